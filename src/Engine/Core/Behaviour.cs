@@ -1,0 +1,71 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A component with logic. The engine calls, in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the object is created active or first becomes active in the hierarchy
+/// (after the current build of a template or scene ends, so every object of a batch wakes before any of them starts);</item>
+/// <item><see cref="OnEnable"/> after the wake and every time the behaviour becomes enabled and active;</item>
+/// <item><see cref="Start"/> once, before its first fixed update or update;</item>
+/// <item><see cref="FixedUpdate"/> on each fixed step (0.02 s of game time), then the physics step and its callbacks;</item>
+/// <item><see cref="Update"/> once per frame, then routines, then tweens, then <see cref="LateUpdate"/>;</item>
+/// <item><see cref="OnDisable"/> when disabled or deactivated (routines stop on deactivation);</item>
+/// <item><see cref="OnDestroy"/> once, at the end of the frame in which the object or component was destroyed,
+/// and only for behaviours that woke.</item>
+/// </list>
+/// Only behaviours that override an update method are ticked by it. Lower <see cref="ExecutionOrderAttribute"/> ranks run first.
+/// A failure in any of these handlers is caught and logged with the object's name; the frame goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;
+    internal bool DestroyHandled;
+    internal readonly List<Routine> Routines = new();
+    internal int[] ListSlots = [-1, -1, -1];
+
+    /// <summary>Enabled flag of the behaviour itself; it runs only when enabled and its object is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (Awoken && !IsDestroyed) World.Lifecycle.EnabledStateChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>The clock of the world this behaviour lives in.</summary>
+    public Clock Time => World.Clock;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a cooperative routine owned by this behaviour; it runs to its first yield now.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
+
+    public void StopAllRoutines()
+    {
+        for (int i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
+    }
+
+    /// <summary>Destroys this component (not its object) at the end of the frame.</summary>
+    public void DestroyComponent() => World.DestroyComponent(this);
+}

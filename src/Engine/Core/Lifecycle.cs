@@ -1,0 +1,299 @@
+namespace Engine;
+
+/// <summary>
+/// Drives the behaviour lifecycle of one world: wakes (batched while a build is open), enable and disable,
+/// pending starts, the three update lists and the end-of-frame destruction queue.
+/// </summary>
+internal sealed class Lifecycle(World world)
+{
+    private const int FixedSlot = 0, UpdateSlot = 1, LateSlot = 2;
+
+    private readonly World _world = world;
+    private readonly BehaviourList _fixed = new(FixedSlot);
+    private readonly BehaviourList _update = new(UpdateSlot);
+    private readonly BehaviourList _late = new(LateSlot);
+    private readonly List<Behaviour> _pendingWake = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private readonly List<Behaviour> _wakeScratch = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _componentDestroyQueue = new();
+    private readonly List<Behaviour> _all = new();
+    private int _buildDepth;
+
+    public int TickedCount => _update.Count;
+
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        if (_pendingWake.Count == 0) return;
+        var batch = new List<Behaviour>(_pendingWake);
+        _pendingWake.Clear();
+        WakeAll(batch);
+    }
+
+    public void Added(Behaviour b)
+    {
+        _all.Add(b);
+        if (!b.SceneObject.ActiveInHierarchy) return;
+        if (_buildDepth > 0) { _pendingWake.Add(b); return; }
+        Wake(b);
+    }
+
+    public void ActiveChanged(SceneObject obj, bool active)
+    {
+        var toWake = new List<Behaviour>();
+        obj.PropagateActive(active, toWake);
+        if (toWake.Count == 0) return;
+        if (_buildDepth > 0) { _pendingWake.AddRange(toWake); return; }
+        WakeAll(toWake);
+    }
+
+    private void WakeAll(List<Behaviour> batch)
+    {
+        // Stable sort by rank: equal ranks keep creation order.
+        batch.Sort(static (a, b) =>
+        {
+            int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        });
+        foreach (var b in batch) Wake(b);
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (b.Awoken || b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
+        b.Awoken = true;
+        Invoke(b, static x => x.Awake(), "Awake");
+        EnabledStateChanged(b);
+    }
+
+    /// <summary>Brings a woken behaviour's enable state in line with its flags, calling enable or disable once.</summary>
+    public void EnabledStateChanged(Behaviour b)
+    {
+        if (!b.Awoken) return;
+        bool shouldRun = b.IsActiveAndEnabled && !b.SceneObject.DestroyQueued;
+        if (shouldRun == b.EnabledCalled)
+        {
+            if (!b.SceneObject.ActiveInHierarchy) b.StopAllRoutines();
+            return;
+        }
+        b.EnabledCalled = shouldRun;
+        if (shouldRun)
+        {
+            Register(b);
+            Invoke(b, static x => x.OnEnable(), "OnEnable");
+        }
+        else
+        {
+            Unregister(b);
+            if (!b.SceneObject.ActiveInHierarchy || b.SceneObject.DestroyQueued) b.StopAllRoutines();
+            Invoke(b, static x => x.OnDisable(), "OnDisable");
+        }
+    }
+
+    private void Register(Behaviour b)
+    {
+        var info = ExecutionRanks.Info(b.GetType());
+        if (!b.Started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
+        if (info.FixedUpdate) _fixed.Add(b);
+        if (info.Update) _update.Add(b);
+        if (info.LateUpdate) _late.Add(b);
+    }
+
+    private void Unregister(Behaviour b)
+    {
+        _fixed.Remove(b);
+        _update.Remove(b);
+        _late.Remove(b);
+    }
+
+    /// <summary>Runs the start handler of every enabled behaviour that has not started, in rank order.</summary>
+    public void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            _startBatch.Sort(static (a, b) =>
+            {
+                int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+                return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            });
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var b = _startBatch[i];
+                if (b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
+                b.Started = true;
+                Invoke(b, static x => x.Start(), "Start");
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    public void FixedUpdate() => Walk(_fixed, FixedSlot);
+    public void Update() => Walk(_update, UpdateSlot);
+    public void LateUpdate() => Walk(_late, LateSlot);
+
+    private void Walk(BehaviourList list, int slot)
+    {
+        var items = list.Prepare();
+        int n = items.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = items[i];
+            if (b is null || !b.Started || !b.EnabledCalled) continue;
+            try
+            {
+                switch (slot)
+                {
+                    case FixedSlot: b.FixedUpdate(); break;
+                    case UpdateSlot: b.Update(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Exception(ex, b, $"{b.GetType().Name}.{(slot == FixedSlot ? "FixedUpdate" : slot == UpdateSlot ? "Update" : "LateUpdate")}");
+            }
+        }
+    }
+
+    public void QueueDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void QueueDestroy(Behaviour b)
+    {
+        if (b.IsDestroyed || _componentDestroyQueue.Contains(b)) return;
+        _componentDestroyQueue.Add(b);
+    }
+
+    /// <summary>End of frame: carries out every destruction asked for during the frame.</summary>
+    public void FlushDestroyed()
+    {
+        while (_componentDestroyQueue.Count > 0)
+        {
+            var b = _componentDestroyQueue[^1];
+            _componentDestroyQueue.RemoveAt(_componentDestroyQueue.Count - 1);
+            DestroyComponentNow(b);
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            var obj = _destroyQueue[^1];
+            _destroyQueue.RemoveAt(_destroyQueue.Count - 1);
+            DestroyNow(obj);
+        }
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        MarkQueued(obj);
+        _wakeScratch.Clear();
+        CollectBehaviours(obj, _wakeScratch);
+        var list = new List<Behaviour>(_wakeScratch);
+        foreach (var b in list) EnabledStateChanged(b);
+        foreach (var b in list) RunDestroy(b);
+        obj.Transform.DetachForDestroy();
+        MarkDestroyed(obj);
+    }
+
+    private void DestroyComponentNow(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        if (b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Unregister(b);
+            Invoke(b, static x => x.OnDisable(), "OnDisable");
+        }
+        b.StopAllRoutines();
+        RunDestroy(b);
+        b.SceneObject.RemoveComponentInternal(b);
+    }
+
+    private void RunDestroy(Behaviour b)
+    {
+        if (b.DestroyHandled) return;
+        b.DestroyHandled = true;
+        b.StopAllRoutines();
+        if (b.Awoken) Invoke(b, static x => x.OnDestroy(), "OnDestroy");
+        b.IsDestroyed = true;
+        Unregister(b);
+        _pendingStart.Remove(b);
+        _all.Remove(b);
+        b.Removed();
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            c.Removed();
+        }
+        _world.Tweens.KillTarget(obj);
+        foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
+    }
+
+    private static void MarkQueued(SceneObject obj)
+    {
+        obj.DestroyQueued = true;
+        foreach (var child in obj.Transform.Children) MarkQueued(child.SceneObject);
+    }
+
+    private static void CollectBehaviours(SceneObject obj, List<Behaviour> into)
+    {
+        foreach (var c in obj.Components) if (c is Behaviour b && !b.IsDestroyed) into.Add(b);
+        foreach (var child in obj.Transform.Children) CollectBehaviours(child.SceneObject, into);
+    }
+
+    private static void CollectActive(SceneObject obj, List<Behaviour> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components) if (c is Behaviour { EnabledCalled: true } b) into.Add(b);
+        foreach (var child in obj.Transform.Children) CollectActive(child.SceneObject, into);
+    }
+
+    /// <summary>Sends the application pause or resume to every live behaviour.</summary>
+    public void BroadcastPause(bool paused)
+    {
+        foreach (var b in Snapshot())
+            Invoke(b, x => x.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    public void BroadcastQuit()
+    {
+        foreach (var b in Snapshot())
+            Invoke(b, static x => x.OnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    private List<Behaviour> Snapshot()
+    {
+        var list = new List<Behaviour>();
+        foreach (var root in _world.Roots.ToArray()) CollectActive(root, list);
+        list.Sort(static (a, b) =>
+        {
+            int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        });
+        return list;
+    }
+
+    public IEnumerable<Behaviour> AllBehaviours => _all;
+
+    private void Invoke(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try { call(b); }
+        catch (Exception ex) { _world.Log.Exception(ex, b, $"{b.GetType().Name}.{what}"); }
+    }
+}
