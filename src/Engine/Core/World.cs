@@ -31,6 +31,7 @@ public sealed class World : IDisposable
     }
 
     public Clock Clock { get; } = new();
+    public Screen Screen { get; } = new();
     public Logger Log { get; } = new();
     public Rng Random { get; }
     public Resources Resources { get; }
