@@ -28,6 +28,7 @@ public sealed class World : IDisposable
         Tweens = new Tweening.TweenManager(this);
         Random = new Rng(seed);
         Resources = new Resources(this);
+        Audio = AddService(new Audio.AudioSystem(this));
     }
 
     public Clock Clock { get; } = new();
@@ -36,6 +37,7 @@ public sealed class World : IDisposable
     public Rng Random { get; }
     public Resources Resources { get; }
     public Tweening.TweenManager Tweens { get; }
+    public Audio.AudioSystem Audio { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
