@@ -119,7 +119,7 @@ public sealed class KRManager : BaseManager
         if (data is not null)
         {
             try { dataText = JsonSerializer.Serialize(data, data.GetType(), KRJson.Options); }
-            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+            catch (Exception)
             {
                 World.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                     "Could not generate Json from the data given at the end of level {0}", _currentLevel));
