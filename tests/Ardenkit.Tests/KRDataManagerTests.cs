@@ -36,7 +36,7 @@ public sealed class KRDataManagerTests
         var prefs = new MemoryPreferences();
         using (var first = new SdkWorld(prefs)) first.Boot();
         using var second = new SdkWorld(prefs);
-        second.Clock.Now = SdkWorld.FirstLaunch.AddHours(5);
+        second.WallClock.Now = SdkWorld.FirstLaunch.AddHours(5);
         var data = second.Boot().dataManager;
 
         Assert.Equal((int)SdkWorld.FirstLaunch.ToUnixTimeSeconds(), prefs.GetInt("TIMESTAMP1"));

@@ -24,7 +24,7 @@ internal sealed class SdkWorld : IDisposable
         World.AddService<IKRAnalyticsSdk>(Analytics);
         World.AddService<IKRAttributionSdk>(Attribution);
         World.AddService<Engine.Input.IHaptics>(Haptics);
-        World.AddService<TimeProvider>(Clock);
+        World.AddService<TimeProvider>(WallClock);
         ArdenkitContent.Register(World.Resources);
     }
 
@@ -35,7 +35,7 @@ internal sealed class SdkWorld : IDisposable
     public RecordingAnalyticsSdk Analytics { get; } = new();
     public RecordingAttributionSdk Attribution { get; } = new();
     public RecordingHaptics Haptics { get; } = new();
-    public ManualTimeProvider Clock { get; } = new(FirstLaunch);
+    public ManualTimeProvider WallClock { get; } = new(FirstLaunch);
     public MemoryLogSink Logs => Host.Logs;
 
     public KRManager Hub => KRManager.instance ?? throw new InvalidOperationException("The hub is not live.");
