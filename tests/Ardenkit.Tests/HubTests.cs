@@ -226,6 +226,56 @@ public sealed class HubTests
         Assert.Equal("device-42", sdk.Attribution.ConnectedUser);
     }
 
+    [Fact]
+    public void A_world_without_preferences_gets_an_in_memory_store_with_a_warning()
+    {
+        KRBootstrapper.ResetStaticState();
+        using var host = new Engine.Hosting.HeadlessHost();
+        ArdenkitContent.Register(host.World.Resources);
+        try
+        {
+            var hub = KRBootstrapper.ExecuteKRManager(host.World)!;
+            host.Step();
+            Assert.IsType<MemoryPreferences>(host.World.GetService<IPreferences>());
+            Assert.True(host.Logs.Contains("No preferences store is registered", LogLevel.Warning));
+            Assert.Equal(1, hub.GetPlayerLaunchCount());
+        }
+        finally { KRBootstrapper.ResetStaticState(); }
+    }
+
+    [Fact]
+    public void A_missing_hub_resource_is_reported_and_nothing_starts()
+    {
+        KRBootstrapper.ResetStaticState();
+        using var host = new Engine.Hosting.HeadlessHost();
+        Assert.Null(KRBootstrapper.ExecuteKRManager(host.World));
+        Assert.True(host.Logs.Contains("\"KRManager\" resource is missing", LogLevel.Error));
+        Assert.Null(KRManager.instance);
+    }
+
+    [Fact]
+    public void Managers_hear_of_their_removal_only_while_the_app_runs()
+    {
+        using var sdk = new SdkWorld();
+        var hub = sdk.Boot();
+        var running = hub.SceneObject.AddChild("a").AddComponent<RemovalProbe>();
+        var quitting = hub.SceneObject.AddChild("b").AddComponent<RemovalProbe>();
+
+        running.SceneObject.Destroy();
+        sdk.Host.Step();
+        sdk.World.NotifyQuit();
+        quitting.SceneObject.DestroyImmediate();
+
+        Assert.Equal(1, running.Removed);
+        Assert.Equal(0, quitting.Removed);
+    }
+
+    private sealed class RemovalProbe : BaseManager
+    {
+        public int Removed;
+        protected override void OnRemovedNotQuitting() => Removed++;
+    }
+
     private sealed class Unserialisable
     {
         public int Value => throw new InvalidOperationException("not readable");

@@ -6,9 +6,10 @@ namespace Korvane.Ardenkit;
 
 /// <summary>
 /// Registers the SDK's content on a world's resources: the hub template "KRManager", the configuration
-/// "KRConfigData", the SDK's translations and the language flags. Register it before the game's content: the
-/// SDK's own texts are the base layer ("I18nBase/" + code) under the game's files, and its main files under
-/// "I18n/" are empty, so a game that ships its own "I18n/EN" replaces them and keeps the SDK's texts.
+/// "KRConfigData", the SDK's translations and the language flags. Register it before the game's content. The
+/// SDK's own texts live under "Ardenkit/I18n/" + code, the lowest layer of the catalogue, so the game's files
+/// never replace them; its main files "I18n/EN" and "I18n/FR" are empty and only make the languages exist,
+/// and a game that ships its own replaces them.
 /// </summary>
 public static class ArdenkitContent
 {

@@ -20,7 +20,7 @@ public sealed class AdsManager : BaseManager
         var config = Hub.krConfig;
         bool hasAdUnits = !string.IsNullOrEmpty(config.AndroidInterstitial) || !string.IsNullOrEmpty(config.AndroidRewarded)
             || !string.IsNullOrEmpty(config.AndroidBanner);
-        if (hasAdUnits) DebugLogError("no ad network is available in this build; ads stay off.");
+        if (hasAdUnits) World.Log.Warning(LOG_PREFIX + "no ad network is available in this build; ads stay off.");
         else config.LogWarning("[Ads] not init");
     }
 

@@ -6,8 +6,9 @@ namespace Korvane.Ardenkit;
 
 /// <summary>
 /// The translation catalogue: one map of key → text per language code, from every text resource in "I18n"
-/// (named by code), completed by the optional "I18nBase/" + code for keys the main file lacks. A file that is not
-/// a JSON object of texts is skipped with an error naming it; the other languages still load.
+/// (named by code), completed by the optional "I18nBase/" + code for keys the main file lacks, then by the SDK's
+/// own texts ("Ardenkit/I18n/" + code) for keys both lack. A file that is not a JSON object of texts is skipped
+/// with an error naming it; the other languages still load.
 /// </summary>
 [ExecutionOrder(-15)]
 public sealed class I18nResourcesManager : BaseManager
@@ -15,6 +16,7 @@ public sealed class I18nResourcesManager : BaseManager
     public const string FOLDER = "I18n";
     public const string BASE_FOLDER = "I18nBase/";
     public const string FLAGS_FOLDER = "Sprites/I18n/";
+    public const string SDK_FOLDER = "Ardenkit/I18n/";
 
     public readonly Dictionary<string, Dictionary<string, string>> i18ns = new(StringComparer.Ordinal);
     private readonly List<string> _languages = new();
@@ -28,12 +30,19 @@ public sealed class I18nResourcesManager : BaseManager
         {
             var map = Parse(asset, FOLDER + "/" + code);
             if (map is null) continue;
-            var baseAsset = AResourcesManager.Load<TextAsset>(BASE_FOLDER + code);
-            if (baseAsset is not null && Parse(baseAsset, BASE_FOLDER + code) is { } baseMap)
-                foreach (var (key, text) in baseMap) map.TryAdd(key, text);
+            AddMissing(map, BASE_FOLDER + code);
+            AddMissing(map, SDK_FOLDER + code);
             i18ns[code] = map;
             _languages.Add(code);
         }
+    }
+
+    /// <summary>Adds the entries of the optional file at <paramref name="path"/> whose keys <paramref name="map"/> lacks.</summary>
+    private void AddMissing(Dictionary<string, string> map, string path)
+    {
+        var asset = AResourcesManager.Load<TextAsset>(path);
+        if (asset is null || Parse(asset, path) is not { } layer) return;
+        foreach (var (key, text) in layer) map.TryAdd(key, text);
     }
 
     private Dictionary<string, string>? Parse(TextAsset asset, string path)
