@@ -11,6 +11,9 @@ namespace Korvane.Ardenkit;
 [ExecutionOrder(-14)]
 public sealed class I18nManager : BaseManager
 {
+    /// <summary>The error a translated label logs when its object has no text component to translate.</summary>
+    public const string TEXT_COMPONENT_NOT_FOUND = "Text component not found for translation";
+
     /// <summary>The catalogue, set by the hub's content.</summary>
     public I18nResourcesManager i18NResourcesManager = null!;
 
