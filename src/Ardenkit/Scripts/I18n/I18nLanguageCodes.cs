@@ -1,0 +1,50 @@
+namespace Korvane.Ardenkit;
+
+/// <summary>The language code a fresh install starts with, from the device's system language.</summary>
+public static class I18nLanguageCodes
+{
+    public static string FromSystemLanguage(KRSystemLanguage language) => language switch
+    {
+        KRSystemLanguage.Afrikaans => "AF",
+        KRSystemLanguage.Arabic => "AR",
+        KRSystemLanguage.Basque => "ES",
+        KRSystemLanguage.Belarusian => "RU",
+        KRSystemLanguage.Bulgarian => "BG",
+        KRSystemLanguage.Catalan => "ES",
+        KRSystemLanguage.Chinese or KRSystemLanguage.ChineseSimplified or KRSystemLanguage.ChineseTraditional => "ZH",
+        KRSystemLanguage.Czech => "CS",
+        KRSystemLanguage.Danish => "DA",
+        KRSystemLanguage.Dutch => "NL",
+        KRSystemLanguage.English => "EN",
+        KRSystemLanguage.Estonian => "ET",
+        KRSystemLanguage.Faroese => "FO",
+        KRSystemLanguage.Finnish => "FI",
+        KRSystemLanguage.French => "FR",
+        KRSystemLanguage.German => "DE",
+        KRSystemLanguage.Greek => "EL",
+        KRSystemLanguage.Hebrew => "IW",
+        KRSystemLanguage.Hungarian => "HU",
+        KRSystemLanguage.Icelandic => "IS",
+        KRSystemLanguage.Indonesian => "IN",
+        KRSystemLanguage.Italian => "IT",
+        KRSystemLanguage.Japanese => "JA",
+        KRSystemLanguage.Korean => "KO",
+        KRSystemLanguage.Latvian => "LV",
+        KRSystemLanguage.Lithuanian => "LT",
+        KRSystemLanguage.Norwegian => "NO",
+        KRSystemLanguage.Polish => "PL",
+        KRSystemLanguage.Portuguese => "PT",
+        KRSystemLanguage.Romanian => "RO",
+        KRSystemLanguage.Russian => "RU",
+        KRSystemLanguage.SerboCroatian => "SH",
+        KRSystemLanguage.Slovak => "SK",
+        KRSystemLanguage.Slovenian => "SL",
+        KRSystemLanguage.Spanish => "ES",
+        KRSystemLanguage.Swedish => "SV",
+        KRSystemLanguage.Thai => "TH",
+        KRSystemLanguage.Turkish => "TR",
+        KRSystemLanguage.Ukrainian => "RU",
+        KRSystemLanguage.Vietnamese => "VI",
+        _ => "EN",
+    };
+}

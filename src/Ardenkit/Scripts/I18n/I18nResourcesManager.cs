@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Engine;
+using Engine.Rendering;
+
+namespace Korvane.Ardenkit;
+
+/// <summary>
+/// The translation catalogue: one map of key → text per language code, from every text resource in "I18n"
+/// (named by code), completed by the optional "I18nBase/" + code for keys the main file lacks, then by the SDK's
+/// own texts ("Ardenkit/I18n/" + code) for keys both lack. A file that is not a JSON object of texts is skipped
+/// with an error naming it; the other languages still load.
+/// </summary>
+[ExecutionOrder(-15)]
+public sealed class I18nResourcesManager : BaseManager
+{
+    public const string FOLDER = "I18n";
+    public const string BASE_FOLDER = "I18nBase/";
+    public const string FLAGS_FOLDER = "Sprites/I18n/";
+    public const string SDK_FOLDER = "Ardenkit/I18n/";
+
+    public readonly Dictionary<string, Dictionary<string, string>> i18ns = new(StringComparer.Ordinal);
+    private readonly List<string> _languages = new();
+
+    /// <summary>The loaded language codes, in resource order.</summary>
+    public IReadOnlyList<string> Languages => _languages;
+
+    protected override void Awake()
+    {
+        foreach (var (code, asset) in AResourcesManager.LoadDictionary<TextAsset>(FOLDER))
+        {
+            var map = Parse(asset, FOLDER + "/" + code);
+            if (map is null) continue;
+            AddMissing(map, BASE_FOLDER + code);
+            AddMissing(map, SDK_FOLDER + code);
+            i18ns[code] = map;
+            _languages.Add(code);
+        }
+    }
+
+    /// <summary>Adds the entries of the optional file at <paramref name="path"/> whose keys <paramref name="map"/> lacks.</summary>
+    private void AddMissing(Dictionary<string, string> map, string path)
+    {
+        var asset = AResourcesManager.Load<TextAsset>(path);
+        if (asset is null || Parse(asset, path) is not { } layer) return;
+        foreach (var (key, text) in layer) map.TryAdd(key, text);
+    }
+
+    private Dictionary<string, string>? Parse(TextAsset asset, string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(asset.Text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                World.Log.Error("[Ardenkit] Translation file \"" + path + "\" is not a JSON object; skipped.");
+                return null;
+            }
+            var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind == JsonValueKind.String) map[member.Name] = member.Value.GetString()!;
+                else World.Log.Warning("[Ardenkit] Translation file \"" + path + "\": \"" + member.Name + "\" is not a text; ignored.");
+            }
+            return map;
+        }
+        catch (JsonException ex)
+        {
+            World.Log.Error("[Ardenkit] Translation file \"" + path + "\" is not valid JSON (" + ex.Message + "); skipped.");
+            return null;
+        }
+    }
+
+    /// <summary>The language's map, or null when it was not loaded.</summary>
+    public Dictionary<string, string>? GetStrings(string lang) => i18ns.GetValueOrDefault(lang);
+
+    /// <summary>
+    /// The translation of <paramref name="key"/>, or the key itself. A key missing from a loaded, non-empty language
+    /// is logged, each time it is looked up, on <paramref name="debugObject"/> when given.
+    /// </summary>
+    public string GetString(string key, string lang, object? debugObject = null)
+    {
+        if (!i18ns.TryGetValue(lang, out var map) || map.Count == 0) return key;
+        if (map.TryGetValue(key, out var text)) return text;
+        World.Log.Error("[KRManager.i18nManager] Couldn't find the " + lang + " translation for \"" + key + "\"", debugObject);
+        return key;
+    }
+
+    /// <summary>The flag picture of <paramref name="lang"/>, or null.</summary>
+    public Sprite? GetSprite(string lang) => AResourcesManager.Load<Sprite>(FLAGS_FOLDER + lang);
+}
