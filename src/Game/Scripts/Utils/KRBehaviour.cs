@@ -44,17 +44,17 @@ public abstract partial class KRBehaviour : Behaviour
         CAM = null;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         KRMANAGER ??= KRManager.instance;
     }
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         isQuitting = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (!isQuitting) OnRemovedNotQuitting();
     }
