@@ -23,6 +23,12 @@ public sealed class Tween
 {
     private enum StartMode { To, FromCurrent, FromValue }
 
+    /// <summary>
+    /// Frame times summed in floats drift by a few microseconds (60 × (1/60f) is not exactly 1); a play within
+    /// this many seconds of its end counts as ended, so a 1 s tween is done after one second of 60 Hz frames.
+    /// </summary>
+    private const float BoundarySlack = 1e-5f;
+
     private readonly TweenManager _manager;
     private readonly TweenAccessor _accessor;
     private readonly TweenKind _kind;
@@ -237,8 +243,8 @@ public sealed class Tween
         if (_delayLeft > 0f)
         {
             _delayLeft -= dt;
-            if (_delayLeft > 0f) return;
-            dt = -_delayLeft;
+            if (_delayLeft > BoundarySlack) return;
+            dt = MathF.Max(0f, -_delayLeft);
             _delayLeft = 0f;
         }
         if (!_resolved && !Resolve()) return;
@@ -246,14 +252,13 @@ public sealed class Tween
         _elapsed += dt;
         _position += dt;
         if (Duration <= 0f) { Finish(); return; }
-        if (_position >= Duration)
+        if (_position >= Duration - BoundarySlack)
         {
-            int passed = (int)MathF.Min(_position / Duration, int.MaxValue / 2);
+            int passed = Math.Max(1, (int)MathF.Min((_position + BoundarySlack) / Duration, int.MaxValue / 2));
             int toLast = Endless ? int.MaxValue : _loops - 1 - _play;
             if (passed > toLast) { SkipPlays(toLast); Finish(); return; }
             SkipPlays(passed);
-            _position -= passed * Duration;
-            if (_position >= Duration) _position = 0f; // float rounding at an exact boundary
+            _position = MathF.Max(0f, _position - passed * Duration);
         }
         if (!TrySet(ValueAt(_position / Duration))) return;
         if (_onUpdate is not null && !TryInvoke(_onUpdate, "OnUpdate")) End(complete: false);
