@@ -163,6 +163,33 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void Relative_set_after_from_moves_the_shown_start()
+    {
+        using var host = new HeadlessHost();
+        var box = new Box { V = 3f };
+        host.World.Tweens.To(box, () => box.V, v => box.V = v, -2f, 1f).From().SetRelative();
+        Assert.Equal(1f, box.V);
+        host.RunFor(1f, Dt);
+        Assert.Equal(3f, box.V);
+    }
+
+    [Fact]
+    public void Vector2_and_colour_tweens_move_every_component()
+    {
+        using var host = new HeadlessHost();
+        var v = new System.Numerics.Vector2(0f, 10f);
+        var c = new Color(1f, 0f, 0.5f, 0f);
+        host.World.Tweens.To(this, () => v, x => v = x, new System.Numerics.Vector2(4f, 0f), 1f).SetEase(Ease.Linear);
+        host.World.Tweens.To(this, () => c, x => c = x, new Color(0f, 1f, 0.5f, 1f), 1f).SetEase(Ease.Linear);
+        host.RunFor(0.25f, Dt);
+        Assert.Equal(new System.Numerics.Vector2(1f, 7.5f), v);
+        Assert.Equal(new Color(0.75f, 0.25f, 0.5f, 0.25f), c);
+        host.RunFor(0.75f, Dt);
+        Assert.Equal(new System.Numerics.Vector2(4f, 0f), v);
+        Assert.Equal(new Color(0f, 1f, 0.5f, 1f), c);
+    }
+
+    [Fact]
     public void From_and_relative_are_refused_once_the_tween_plays()
     {
         using var host = new HeadlessHost();
