@@ -4,11 +4,12 @@ namespace Engine;
 public abstract class Component
 {
     private SceneObject? _sceneObject;
+    private World? _world; // cached: per-frame code reaches the clock through it without touching the object
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => SceneObject.Transform;
-    public World World => SceneObject.World;
+    public World World => _world ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public string Name => SceneObject.Name;
     public string Tag => SceneObject.Tag;
 
@@ -17,7 +18,11 @@ public abstract class Component
     internal bool IsDestroyed { get; set; }
     internal long Sequence { get; set; }
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _world = owner.World;
+    }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);

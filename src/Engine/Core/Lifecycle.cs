@@ -141,23 +141,27 @@ internal sealed class Lifecycle(World world)
     private void Walk(BehaviourList list, int slot)
     {
         var items = list.Prepare();
-        int n = items.Count;
-        for (int i = 0; i < n; i++)
+        int n = items.Count, i = 0;
+        // The guard sits outside the loop so the loop itself stays tight; after a failure the walk goes on
+        // with the next behaviour.
+        while (i < n)
         {
-            var b = items[i];
-            if (b is null || !b.Started || !b.EnabledCalled) continue;
             try
             {
-                switch (slot)
+                for (; i < n; i++)
                 {
-                    case FixedSlot: b.FixedUpdate(); break;
-                    case UpdateSlot: b.Update(); break;
-                    default: b.LateUpdate(); break;
+                    var b = items[i];
+                    if (b is null || !b.Started || !b.EnabledCalled) continue;
+                    if (slot == UpdateSlot) b.Update();
+                    else if (slot == FixedSlot) b.FixedUpdate();
+                    else b.LateUpdate();
                 }
             }
             catch (Exception ex)
             {
+                var b = items[i]!;
                 _world.Log.Exception(ex, b, $"{b.GetType().Name}.{(slot == FixedSlot ? "FixedUpdate" : slot == UpdateSlot ? "Update" : "LateUpdate")}");
+                i++;
             }
         }
     }
