@@ -4,5 +4,9 @@ namespace BalloonDuel;
 
 public partial class Game
 {
-    private void SetState(States v) => _state = v;
+    private void SetState(States v)
+    {
+        _state = v;
+        onStateChanged?.Invoke(v);
+    }
 }

@@ -17,5 +17,4 @@ public partial class Map : KRBehaviour
     public Transform[] respawnPos = [];
     public bool isMapClash;
     public int nbEnemies = 1;
-    private bool _barrierSpawned;
 }
