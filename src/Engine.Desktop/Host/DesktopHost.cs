@@ -1,14 +1,14 @@
 using System.Diagnostics;
+using Engine.Audio;
 using Engine.Desktop.Audio;
-using Raylib_cs;
 
 namespace Engine.Desktop.Host;
 
 /// <summary>
-/// Runs a world in a raylib window. The window opens in the constructor, so draw passes can make their GPU resources
+/// Runs a world in a window. The window opens in the constructor, so draw passes can make their GPU resources
 /// before <see cref="Run"/>. Each frame: measure real time (clamped to <see cref="MaxFrameDelta"/>), fit the letterbox
-/// and size <see cref="World.Screen"/> to it, poll the devices, tick the world, clear to the sky colour inside the
-/// letterbox, draw the passes in order, present, end the world's frame. F11 toggles full screen, F12 saves a
+/// and size <see cref="World.Screen"/> to it, poll the devices, tick the world, fill the bars and the sky, draw the
+/// passes in order inside the letterbox, present, end the world's frame. F11 toggles full screen, F12 saves a
 /// screenshot into the data folder; losing focus is the application pause event, closing the window the quit event.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -21,39 +21,29 @@ public sealed class DesktopHost : IDisposable
     public static readonly Color BarColour = new(0.07f, 0.08f, 0.10f);
 
     private readonly DesktopHostOptions _options;
+    private readonly IHostWindow _window;
+    private readonly Func<double> _now;
     private readonly List<IDrawPass> _passes = new();
     private readonly List<IDeviceBinding> _devices = new();
     private readonly HashSet<object> _failed = new(ReferenceEqualityComparer.Instance);
-    private readonly RaylibAudioBackend? _audio;
+    private readonly IAudioBackend? _audio;
     private volatile bool _closeRequested;
     private bool _focused = true;
     private bool _shutDown;
 
+    /// <summary>Opens the raylib window and, unless turned off, the sound output (running silent, with a warning, without one).</summary>
     public DesktopHost(World world, DesktopHostOptions options)
+        : this(world, options, new RaylibWindow(options), options.Audio ? RaylibAudioBackend.TryOpen(world.Log) : null, null) { }
+
+    internal DesktopHost(World world, DesktopHostOptions options, IHostWindow window, IAudioBackend? audio, Func<double>? secondsNow)
     {
         World = world;
         _options = options;
-        Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
-
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (options.WindowSize is null) flags |= ConfigFlags.HiddenWindow; // shown once sized to the monitor
-        Raylib.SetConfigFlags(flags);
-        var (w, h) = options.WindowSize ?? WindowSizing.Fallback;
-        Raylib.InitWindow(w, h, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The window could not be opened (is there a display? under a headless session, run inside xvfb-run).");
-        if (options.WindowSize is null) FitToMonitor();
-        Raylib.SetWindowMinSize(160, 320);
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (it backs out of screens)
-        Raylib.SetTargetFPS(IsScreenshotRun || options.TargetFps <= 0 ? 0 : options.TargetFps);
-
-        if (options.Audio)
-        {
-            _audio = RaylibAudioBackend.TryOpen(world.Log);
-            world.Audio.Backend = _audio;
-        }
-        Viewport = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _window = window;
+        _audio = audio;
+        _now = secondsNow ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+        if (audio is not null) world.Audio.Backend = audio;
+        Viewport = Letterbox.Fit(window.RenderWidth, window.RenderHeight);
     }
 
     public World World { get; }
@@ -81,18 +71,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Asks the loop to stop after the current frame; safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
 
-    /// <summary>Runs until the window is closed or <see cref="RequestClose"/>, then shuts down. Returns the process exit code.</summary>
+    /// <summary>
+    /// Runs until the window is closed or <see cref="RequestClose"/>, then shuts down. Returns the process exit code:
+    /// 0, or 1 when a screenshot run could not save its picture.
+    /// </summary>
     public int Run()
     {
-        int exitCode = 0;
-        long last = Stopwatch.GetTimestamp();
+        int exitCode = 0, frames = 0;
+        double last = _now();
         bool first = true;
-        int frames = 0;
         try
         {
             while (!_closeRequested)
             {
-                if (Raylib.WindowShouldClose())
+                if (_window.CloseRequested)
                 {
                     if (IsScreenshotRun)
                     {
@@ -101,18 +93,20 @@ public sealed class DesktopHost : IDisposable
                     }
                     break;
                 }
-                long now = Stopwatch.GetTimestamp();
-                float dt = IsScreenshotRun || first ? FixedFrameDelta : ClampDelta((float)Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+                double now = _now();
+                // A screenshot run steps exactly 1/60 s a frame, so the same command draws the same picture.
+                float dt = IsScreenshotRun || first ? FixedFrameDelta : ClampDelta((float)(now - last));
                 last = now;
                 first = false;
 
-                bool saveScreenshot = ReadWindowKeys();
+                if (_window.FullscreenKeyPressed) _window.ToggleFullscreen();
+                bool userScreenshot = _window.ScreenshotKeyPressed;
                 if (!IsScreenshotRun) TrackFocus();
                 FitViewport();
                 for (int i = 0; i < _devices.Count; i++) Guard(_devices[i], static (d, h) => d.Poll(h.World, h.Viewport));
                 World.Tick(dt);
 
-                Raylib.BeginDrawing();
+                _window.BeginDrawing();
                 DrawFrame();
                 frames++;
                 if (IsScreenshotRun && frames >= _options.ScreenshotFrames)
@@ -120,8 +114,8 @@ public sealed class DesktopHost : IDisposable
                     exitCode = SaveRequestedScreenshot(_options.ScreenshotPath!);
                     _closeRequested = true;
                 }
-                else if (saveScreenshot) SaveUserScreenshot();
-                Raylib.EndDrawing();
+                else if (userScreenshot) SaveUserScreenshot();
+                _window.EndDrawing();
                 World.EndFrame();
             }
         }
@@ -134,27 +128,19 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         var vp = Viewport;
-        Raylib.ClearBackground(ToRaylib(BarColour));
         Color sky = BarColour;
         try { sky = SkyColour(); }
-        catch (Exception ex) { LogOnce(SkyColour, ex, "the sky colour"); }
-        Raylib.DrawRectangle(vp.X, vp.Y, vp.Width, vp.Height, ToRaylib(sky));
-        // Passes draw inside the letterbox; the scissor keeps a stray draw off the bars.
-        Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        catch (Exception ex) { LogOnce(this, ex, "the sky colour"); }
+        _window.DrawBackground(vp, BarColour, sky);
+        // Passes draw inside the letterbox; the clip keeps a stray draw off the bars.
+        _window.BeginClip(vp);
         for (int i = 0; i < _passes.Count; i++) Guard(_passes[i], static (p, h) => p.Draw(h.World, h.Viewport));
-        Raylib.EndScissorMode();
-    }
-
-    /// <summary>F11 and F12; true when a screenshot was asked for this frame.</summary>
-    private bool ReadWindowKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        _window.EndClip();
     }
 
     private void TrackFocus()
     {
-        bool focused = Raylib.IsWindowFocused();
+        bool focused = _window.Focused;
         if (focused == _focused) return;
         _focused = focused;
         World.NotifyPause(!focused);
@@ -162,30 +148,16 @@ public sealed class DesktopHost : IDisposable
 
     private void FitViewport()
     {
-        var vp = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var vp = Letterbox.Fit(_window.RenderWidth, _window.RenderHeight);
         if (vp.Width <= 0 || vp.Height <= 0) return; // minimised: keep the last size rather than a zero screen
         Viewport = vp;
         World.Screen.Width = vp.Width;
         World.Screen.Height = vp.Height;
     }
 
-    private void FitToMonitor()
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = WindowSizing.Initial(mw, mh);
-        Raylib.SetWindowSize(w, h);
-        if (mw > 0 && mh > 0)
-        {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
-        }
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-    }
-
     private int SaveRequestedScreenshot(string path)
     {
-        var error = ScreenCapture.Save(path);
+        var error = _window.SaveScreenshot(path);
         if (error is null) return 0;
         Console.Error.WriteLine($"Screenshot failed: {error}.");
         return 1;
@@ -193,9 +165,8 @@ public sealed class DesktopHost : IDisposable
 
     private void SaveUserScreenshot()
     {
-        var folder = DataFolder.Screenshots(_options.DataFolder);
-        var path = ScreenCapture.NextPath(folder, DateTime.Now);
-        var error = ScreenCapture.Save(path);
+        var path = ScreenCapture.NextPath(DataFolder.Screenshots(_options.DataFolder), DateTime.Now);
+        var error = _window.SaveScreenshot(path);
         if (error is null) World.Log.Info($"Screenshot saved to {path}");
         else World.Log.Warning($"Screenshot failed: {error}.");
     }
@@ -224,8 +195,8 @@ public sealed class DesktopHost : IDisposable
         _passes.Clear();
         _devices.Clear();
         if (ReferenceEquals(World.Audio.Backend, _audio)) World.Audio.Backend = null;
-        _audio?.Dispose();
-        Raylib.CloseWindow();
+        if (_audio is IDisposable a) DisposeQuietly(a);
+        _window.Close();
     }
 
     private void DisposeQuietly(IDisposable d)
@@ -233,11 +204,6 @@ public sealed class DesktopHost : IDisposable
         try { d.Dispose(); }
         catch (Exception ex) { World.Log.Exception(ex, null, $"releasing {d.GetType().Name}"); }
     }
-
-    internal static Raylib_cs.Color ToRaylib(Color c) =>
-        new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float v) => (byte)Math.Round(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f);
 
     /// <summary>Shuts down if <see cref="Run"/> never ran (a failure while composing the scene).</summary>
     public void Dispose() => Shutdown();
