@@ -1,1 +1,61 @@
-return 0;
+using BalloonDuel.App;
+using Engine;
+using Engine.Desktop.Host;
+
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"BalloonDuel: {error}.");
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return CommandLine.UsageExitCode;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+// The one place the scene is put together. The game's composition root replaces the placeholder here: it builds
+// the scene in the world and adds its draw passes and input devices to the host.
+ComposeScene compose = PlaceholderScene.Compose;
+
+using var world = new World(options.Seed);
+world.Log.AddSink(new ConsoleLogSink());
+DesktopHost host;
+try
+{
+    host = new DesktopHost(world, new DesktopHostOptions
+    {
+        WindowSize = options.WindowSize,
+        TargetFps = options.Uncapped ? 0 : 60,
+        DataFolder = DataFolder.Resolve(options.DataDir),
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrames = options.ScreenshotFrames,
+        VerboseBackendLog = options.Developer,
+    });
+}
+catch (InvalidOperationException ex)
+{
+    Console.Error.WriteLine($"BalloonDuel: {ex.Message}");
+    return 1;
+}
+
+using (host)
+{
+    try
+    {
+        compose(world, host, options);
+    }
+    catch (Exception ex)
+    {
+        Console.Error.WriteLine($"BalloonDuel: the scene could not be built: {ex}");
+        return 1;
+    }
+    return host.Run();
+}
+
+namespace BalloonDuel.App
+{
+    /// <summary>Builds the scene into a freshly opened host: the boundary between the executable and the game.</summary>
+    public delegate void ComposeScene(World world, DesktopHost host, LaunchOptions options);
+}

@@ -1,0 +1,16 @@
+namespace BalloonDuel.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Help { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrames { get; init; } = 30;
+    public string? DataDir { get; init; }
+
+    /// <summary>A developer build: diagnostics on, debug tools reachable.</summary>
+    public bool Developer { get; init; }
+    public int? Seed { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Uncapped { get; init; }
+}

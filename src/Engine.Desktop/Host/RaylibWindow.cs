@@ -1,0 +1,67 @@
+using Raylib_cs;
+
+namespace Engine.Desktop.Host;
+
+/// <summary>The raylib window: portrait, resizable, sized to the monitor unless a size is given.</summary>
+internal sealed class RaylibWindow : IHostWindow
+{
+    public RaylibWindow(DesktopHostOptions options)
+    {
+        Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (options.WindowSize is null) flags |= ConfigFlags.HiddenWindow; // shown once sized to the monitor
+        Raylib.SetConfigFlags(flags);
+        var (w, h) = options.WindowSize ?? WindowSizing.Fallback;
+        Raylib.InitWindow(w, h, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is there a display? Without one, run inside xvfb-run).");
+        if (options.WindowSize is null) FitToMonitor();
+        Raylib.SetWindowMinSize(160, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game: it backs out of screens
+        bool capped = options.ScreenshotPath is null && options.TargetFps > 0;
+        Raylib.SetTargetFPS(capped ? options.TargetFps : 0);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool Focused => Raylib.IsWindowFocused();
+    public int RenderWidth => Raylib.GetRenderWidth();
+    public int RenderHeight => Raylib.GetRenderHeight();
+    public bool FullscreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
+    public bool ScreenshotKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F12);
+
+    /// <summary>Borderless full screen: the desktop keeps its resolution and the letterbox fills the monitor.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void BeginDrawing() => Raylib.BeginDrawing();
+
+    public void DrawBackground(in Viewport viewport, Color bars, Color sky)
+    {
+        Raylib.ClearBackground(ToRaylib(bars));
+        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, ToRaylib(sky));
+    }
+
+    public void BeginClip(in Viewport viewport) => Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+    public void EndClip() => Raylib.EndScissorMode();
+    public string? SaveScreenshot(string path) => ScreenCapture.Save(path);
+    public void EndDrawing() => Raylib.EndDrawing();
+    public void Close() => Raylib.CloseWindow();
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowSizing.Initial(mw, mh);
+        Raylib.SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Round(Math.Clamp(float.IsFinite(v) ? v : 0f, 0f, 1f) * 255f);
+}

@@ -1,0 +1,78 @@
+using Engine.Desktop;
+using Engine.Desktop.Host;
+
+namespace EndToEnd.Tests.Host;
+
+public class HostGeometryTests
+{
+    [Theory]
+    [InlineData(1248, 2688, 0, 0, 1248, 2688)]   // the design size: no bars
+    [InlineData(540, 1163, 0, 0, 540, 1163)]     // the fallback window, rounding included
+    [InlineData(900, 800, 264, 0, 371, 800)]     // wider: bars left and right
+    [InlineData(600, 2000, 0, 354, 600, 1292)]   // taller: bars above and below
+    [InlineData(1920, 1080, 709, 0, 501, 1080)]  // a landscape monitor in full screen
+    [InlineData(0, 500, 0, 0, 0, 0)]             // minimised
+    public void The_letterbox_is_the_largest_centred_design_shape_that_fits(int w, int h, int x, int y, int vw, int vh) =>
+        Assert.Equal(new Viewport(x, y, vw, vh), Letterbox.Fit(w, h));
+
+    [Theory]
+    [InlineData(1280, 1400, 585, 1260)]   // the virtual test screen
+    [InlineData(1920, 1080, 451, 972)]    // a landscape monitor: limited by its height
+    [InlineData(400, 2000, 360, 775)]     // a narrow portrait screen: limited by its width
+    [InlineData(0, 0, 540, 1163)]         // no monitor information
+    public void The_first_window_is_nine_tenths_of_the_screen_at_the_design_aspect(int mw, int mh, int w, int h) =>
+        Assert.Equal((w, h), WindowSizing.Initial(mw, mh));
+
+    [Theory]
+    [InlineData(0.016f, 0.016f)]
+    [InlineData(0.5f, 0.1f)]       // a window drag: clamped
+    [InlineData(-0.01f, 0f)]       // a clock going backwards
+    [InlineData(float.NaN, 0f)]
+    public void A_frame_never_reports_more_than_a_tenth_of_a_second(float measured, float used) =>
+        Assert.Equal(used, DesktopHost.ClampDelta(measured));
+
+    public static TheoryData<string?, string?, string> Folders => new()
+    {
+        { "/srv/bd", "/xdg", "/srv/bd" },
+        { null, "/xdg", "/xdg/balloon-duel" },
+        { null, "relative/xdg", "/home/ann/.local/share/balloon-duel" },   // a relative XDG_DATA_HOME is ignored
+        { null, null, "/home/ann/.local/share/balloon-duel" },
+        { "  ", "", "/home/ann/.local/share/balloon-duel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Folders))]
+    public void The_data_folder_is_the_override_else_xdg_else_the_home_share(string? overrideDir, string? xdg, string expected)
+    {
+        var folder = DataFolder.Resolve(overrideDir, name => name == "XDG_DATA_HOME" ? xdg : null, "/home/ann");
+        Assert.Equal(expected, folder);
+        Assert.Equal(Path.Combine(expected, "screenshots"), DataFolder.Screenshots(folder));
+    }
+
+    [Fact]
+    public void A_relative_data_dir_override_is_made_absolute()
+    {
+        var folder = DataFolder.Resolve("saves", _ => null, "/home/ann");
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folder);
+    }
+
+    [Fact]
+    public void Screenshots_taken_in_the_same_second_never_overwrite_each_other()
+    {
+        var dir = Directory.CreateTempSubdirectory("bd-shots-").FullName;
+        try
+        {
+            var now = new DateTime(2026, 3, 4, 5, 6, 7);
+            var first = ScreenCapture.NextPath(dir, now);
+            File.WriteAllText(first, "");
+            var second = ScreenCapture.NextPath(dir, now);
+            File.WriteAllText(second, "");
+            var third = ScreenCapture.NextPath(dir, now);
+
+            Assert.Equal(Path.Combine(dir, "balloon-duel-20260304-050607.png"), first);
+            Assert.Equal(Path.Combine(dir, "balloon-duel-20260304-050607-2.png"), second);
+            Assert.Equal(Path.Combine(dir, "balloon-duel-20260304-050607-3.png"), third);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
