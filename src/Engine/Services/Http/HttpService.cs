@@ -88,7 +88,8 @@ public sealed class HttpService : IFrameStartSystem, IDisposable
         finally
         {
             _completed.Enqueue(request);
-            _completionSignal.Release();
+            try { _completionSignal.Release(); }
+            catch (ObjectDisposedException) { /* the service shut down while this request was finishing */ }
         }
     }
 
