@@ -28,7 +28,7 @@ try
     {
         WindowSize = options.WindowSize,
         TargetFps = options.Uncapped ? 0 : 60,
-        DataFolder = DataFolder.Resolve(options.DataDir),
+        DataFolder = Engine.Services.DataFolder.Resolve(options.DataDir),
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.ScreenshotFrames,
         VerboseBackendLog = options.Developer,
