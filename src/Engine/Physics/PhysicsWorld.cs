@@ -230,14 +230,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 if (p1.IsDynamic && p2.IsDynamic && !ReferenceEquals(arbiter.Body1, pb.Jitter)) continue;
                 if (c1.IsTrigger || c2.IsTrigger) continue;
                 ref var data = ref arbiter.Handle.Data;
-                if (!FirstContact(ref data, out var normal, out var offset)) continue;
+                if (!FirstContact(ref data, out var normal, out var offset1, out var offset2)) continue;
                 var pair = new ContactPair(c1, c2);
                 bool c1IsA = ReferenceEquals(pair.A, c1);
                 // Jitter2's contact normal points towards the second body.
                 var n = normal.ToNumerics();
                 pair.NormalOnA = c1IsA ? -n : n;
                 pair.RelativeVelocityOnA = c1IsA ? p2.PreStepVelocity - p1.PreStepVelocity : p1.PreStepVelocity - p2.PreStepVelocity;
-                pair.Point = arbiter.Body1.Position.ToNumerics() + offset.ToNumerics();
+                // Halfway between the two bodies' points of the contact (they differ by the penetration).
+                pair.Point = 0.5f * (arbiter.Body1.Position.ToNumerics() + offset1.ToNumerics() + arbiter.Body2.Position.ToNumerics() + offset2.ToNumerics());
                 current.Add(pair);
             }
         }
@@ -255,16 +256,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return true;
     }
 
-    private static bool FirstContact(ref ContactData data, out JVector normal, out JVector offset)
+    private static bool FirstContact(ref ContactData data, out JVector normal, out JVector offset1, out JVector offset2)
     {
         uint mask = data.UsageMask;
-        if ((mask & ContactData.MaskContact0) != 0) { normal = data.Contact0.Normal; offset = data.Contact0.RelativePosition1; return true; }
-        if ((mask & ContactData.MaskContact1) != 0) { normal = data.Contact1.Normal; offset = data.Contact1.RelativePosition1; return true; }
-        if ((mask & ContactData.MaskContact2) != 0) { normal = data.Contact2.Normal; offset = data.Contact2.RelativePosition1; return true; }
-        if ((mask & ContactData.MaskContact3) != 0) { normal = data.Contact3.Normal; offset = data.Contact3.RelativePosition1; return true; }
+        if ((mask & ContactData.MaskContact0) != 0) return Read(ref data.Contact0, out normal, out offset1, out offset2);
+        if ((mask & ContactData.MaskContact1) != 0) return Read(ref data.Contact1, out normal, out offset1, out offset2);
+        if ((mask & ContactData.MaskContact2) != 0) return Read(ref data.Contact2, out normal, out offset1, out offset2);
+        if ((mask & ContactData.MaskContact3) != 0) return Read(ref data.Contact3, out normal, out offset1, out offset2);
         normal = default;
-        offset = default;
+        offset1 = default;
+        offset2 = default;
         return false;
+    }
+
+    private static bool Read(ref ContactData.Contact c, out JVector normal, out JVector offset1, out JVector offset2)
+    {
+        normal = c.Normal;
+        offset1 = c.RelativePosition1;
+        offset2 = c.RelativePosition2;
+        return true;
     }
 
     /// <summary>
