@@ -111,27 +111,29 @@ public sealed class NavMeshAgent : Behaviour
         if (UpdatePosition && Transform.Version != _syncedVersion) _nextPosition = Transform.Position;
 
         var desired = Vector3.Zero;
-        float remaining = 0f;
-        if (_hasPath && !_isStopped)
+        var heading = Vector3.Zero;
+        float beyondStop = 0f;
+        bool following = _hasPath && !_isStopped;
+        if (following)
         {
             var to = Flat(_destination - _nextPosition);
-            remaining = to.Length();
-            float beyondStop = remaining - StoppingDistance;
+            float remaining = to.Length();
+            beyondStop = MathF.Max(0f, remaining - StoppingDistance);
+            if (remaining > 1e-6f) heading = to / remaining;
             if (beyondStop > 1e-4f)
             {
-                // Brake in time: the speed from which Acceleration stops the agent exactly at the stopping distance.
+                // Brake in time: the speed from which Acceleration stops the agent at the stopping distance.
                 float braking = MathF.Sqrt(2f * MathF.Max(Acceleration, 1e-4f) * beyondStop);
-                desired = to / remaining * MathF.Min(Speed, braking);
+                desired = heading * MathF.Min(Speed, braking);
             }
         }
         _velocity = Mathf.MoveTowards(_velocity, desired, MathF.Max(Acceleration, 0f) * dt);
 
         var step = _velocity * dt;
-        if (desired != Vector3.Zero && step.LengthSquared() >= (remaining - StoppingDistance) * (remaining - StoppingDistance))
+        if (following && Vector3.Dot(step, heading) >= beyondStop)
         {
-            // This step reaches the stopping point: end exactly there rather than overshoot.
-            var to = Flat(_destination - _nextPosition);
-            step = to / remaining * (remaining - StoppingDistance);
+            // This step reaches the stopping point: end there rather than overshoot.
+            step = heading * beyondStop;
             _velocity = Vector3.Zero;
         }
         _nextPosition += step;
