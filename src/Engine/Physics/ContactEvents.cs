@@ -60,11 +60,25 @@ internal sealed class ContactEvents(World world, bool triggers)
         _enters.Clear();
     }
 
+    /// <summary>
+    /// Insertion sort, then drops repeats. The pairs come out of the broad phase in much the same order every step,
+    /// so this is close to linear; and unlike the library sorts with a comparer, it allocates nothing.
+    /// </summary>
     private static void SortUnique(List<ContactPair> list)
     {
         if (list.Count < 2) return;
         var span = CollectionsMarshal.AsSpan(list);
-        span.Sort(ContactPairComparer.Instance);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int k = i - 1;
+            while (k >= 0 && span[k].CompareTo(in item) > 0)
+            {
+                span[k + 1] = span[k];
+                k--;
+            }
+            span[k + 1] = item;
+        }
         int w = 1;
         for (int r = 1; r < span.Length; r++)
             if (!span[r].SameColliders(span[w - 1])) span[w++] = span[r];

@@ -30,9 +30,3 @@ internal struct ContactPair
 
     public readonly bool SameColliders(in ContactPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
 }
-
-internal sealed class ContactPairComparer : IComparer<ContactPair>
-{
-    public static readonly ContactPairComparer Instance = new();
-    public int Compare(ContactPair x, ContactPair y) => x.CompareTo(in y);
-}

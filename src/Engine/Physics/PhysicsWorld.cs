@@ -122,8 +122,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var j = pb.Jitter;
             if (t.Version != pb.SyncedVersion)
             {
-                j.Position = t.Position.ToJ();
-                j.Orientation = t.Rotation.ToJ();
+                // Each write makes Jitter2 refresh the body's boxes: write only what changed.
+                var position = t.Position.ToJ();
+                var rotation = t.Rotation.ToJ();
+                if (position != j.Position) j.Position = position;
+                if (rotation != j.Orientation) j.Orientation = rotation;
                 pb.SyncedVersion = t.Version;
                 if (pb.Owner is null && j.MotionType == MotionType.Static) j.MotionType = MotionType.Kinematic;
             }
@@ -551,8 +554,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             c.ShapeScale = scale;
             changed = true;
         }
-        LocalPose(c, body, out var position, out var rotation);
-        if (c.ShapeDirty || !Near(position, c.ShapePosition) || !Near(rotation, c.ShapeRotation))
+        // On the body's own transform only the size and centre can move the shape on the body.
+        bool mayHaveMoved = changed || c.ShapeDirty || !ReferenceEquals(c.Transform, body.Transform);
+        var position = c.ShapePosition;
+        var rotation = c.ShapeRotation;
+        if (mayHaveMoved) LocalPose(c, body, out position, out rotation);
+        if (mayHaveMoved && (c.ShapeDirty || !Near(position, c.ShapePosition) || !Near(rotation, c.ShapeRotation)))
         {
             if (c.Offset is not null)
             {
