@@ -77,5 +77,5 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Of(World).RemoveCollider(this);
+    protected internal override void OnDisable() => Body?.World.RemoveCollider(this);
 }

@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly ContactEvents _collisions;
     private readonly List<ContactPair> _triggerCandidates = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Collider> _rehome = new();
     private readonly List<Arbiter> _arbiterScratch = new();
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -134,7 +135,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             for (int k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                if (c.ShapeDirty || c.Transform.Version != c.SeenVersion) RefreshShape(c, pb);
+                if (!c.ShapeDirty && c.Transform.Version == c.SeenVersion) continue;
+                // Moved into or out of a rigid body's tree (a weapon put in a hand): it changes body after this loop.
+                if (!ReferenceEquals(FindRigidBody(c.Transform), pb.Owner)) _rehome.Add(c);
+                else RefreshShape(c, pb);
             }
 
             var rb = pb.Owner;
@@ -160,6 +164,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             rb.PendingAcceleration = Vector3.Zero;
             if (acceleration != Vector3.Zero) j.Velocity = (v + acceleration * dt).ToJ();
         }
+
+        for (int i = 0; i < _rehome.Count; i++)
+        {
+            Detach(_rehome[i]);
+            AddCollider(_rehome[i]);
+        }
+        _rehome.Clear();
     }
 
     private void SyncOut()

@@ -195,5 +195,5 @@ public sealed class RigidBody : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddRigidBody(this);
 
-    protected internal override void OnDisable() => PhysicsWorld.Of(World).RemoveRigidBody(this);
+    protected internal override void OnDisable() => Body?.World.RemoveRigidBody(this);
 }
