@@ -84,6 +84,24 @@ public class CollisionTests
     }
 
     [Fact]
+    public void Turning_a_floor_into_a_trigger_under_a_resting_ball_ends_the_contact_and_starts_an_overlap()
+    {
+        using var host = new HeadlessHost();
+        var floor = Make.Box(host, "floor", Vector3.Zero, new Vector3(10, 1, 10));
+        var ball = Make.Sphere(host, "ball", new Vector3(0, 1.2f, 0));
+        var log = Make.Log(ball);
+        host.RunFor(0.5f, Make.Step);
+        Assert.Equal(["collision-enter:floor"], log.Events.Select(e => e[..e.IndexOf('@')]));
+
+        floor.GetComponent<Collider>()!.IsTrigger = true;
+        host.RunFor(1f, Make.Step);
+
+        Assert.Equal(["collision-enter:floor", "trigger-enter:floor", "collision-exit:floor", "trigger-exit:floor"],
+            log.Events.Select(e => e[..e.IndexOf('@')]));
+        Assert.True(ball.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
     public void An_ignored_layer_pair_raises_no_trigger_either()
     {
         using var host = new HeadlessHost();
