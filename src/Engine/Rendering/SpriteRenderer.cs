@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// A sprite drawn as a camera-facing quad (a billboard) at its object's position: eyes and lids on balloons, for example.
 /// The quad is <see cref="Size"/> world units times the object's world scale, placed by the sprite's pivot, and keeps
-/// the object's roll as seen from the camera (a spin about the face axis shows). Sprites are unlit, tinted by
+/// the object's own roll (its local rotation about Z: a spin about the face axis shows). Sprites are unlit, tinted by
 /// <see cref="Color"/> (and by slot 0's colour if a material is set), and drawn with the transparent objects: higher
 /// <see cref="Renderer.SortingOrder"/> on top, equal orders back to front.
 /// </summary>
@@ -67,7 +67,7 @@ public sealed class SpriteRenderer : Renderer
         if (sprite is null || corners.Length < 4 || uvs.Length < 4) return false;
 
         var t = Transform;
-        float roll = Roll(t.Right, t.Up, cameraRight, cameraUp);
+        float roll = t.LocalEulerAngles.Z * Mathf.Deg2Rad;
         float cos = MathF.Cos(roll), sin = MathF.Sin(roll);
         var axisX = cameraRight * cos + cameraUp * sin;
         var axisY = cameraUp * cos - cameraRight * sin;
@@ -93,15 +93,5 @@ public sealed class SpriteRenderer : Renderer
         uvs[2] = new Vector2(u1, v1);
         uvs[3] = new Vector2(u0, v1);
         return true;
-    }
-
-    /// <summary>The angle of the object's right axis as seen on the camera's plane (its up axis when right points at the camera).</summary>
-    private static float Roll(Vector3 right, Vector3 up, Vector3 cameraRight, Vector3 cameraUp)
-    {
-        float x = Vector3.Dot(right, cameraRight), y = Vector3.Dot(right, cameraUp);
-        if (x * x + y * y > 1e-6f) return MathF.Atan2(y, x);
-        x = Vector3.Dot(up, cameraRight);
-        y = Vector3.Dot(up, cameraUp);
-        return x * x + y * y > 1e-6f ? MathF.Atan2(y, x) - MathF.PI / 2f : 0f;
     }
 }
