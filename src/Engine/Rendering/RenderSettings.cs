@@ -35,6 +35,9 @@ public sealed class RenderSettings
     /// <summary>Darkness of a blob shadow right under its caster, 0..1.</summary>
     public float ShadowStrength { get; set; } = 0.35f;
 
+    /// <summary>The colour of blob shadows (a cool dark blue reads softer than black).</summary>
+    public Color ShadowColor { get; set; } = new(0.08f, 0.1f, 0.22f);
+
     /// <summary>Above this height over the ground a caster has no shadow; in between the shadow fades and widens.</summary>
     public float ShadowMaxHeight { get; set; } = 8f;
 
