@@ -60,6 +60,9 @@ internal sealed class InstanceGroups
             if (g.LastUsedFrame < olderThan) _stale.Add(key);
         if (_stale.Count == 0) return;
         foreach (var key in _stale) _byKey.Remove(key);
-        _groups.RemoveAll(g => g.LastUsedFrame < olderThan);
+        int kept = 0;
+        for (int i = 0; i < _groups.Count; i++)
+            if (_groups[i].LastUsedFrame >= olderThan) _groups[kept++] = _groups[i];
+        _groups.RemoveRange(kept, _groups.Count - kept);
     }
 }

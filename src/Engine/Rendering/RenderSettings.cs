@@ -10,10 +10,10 @@ public sealed class RenderSettings
     public static RenderSettings Of(World world) => world.GetOrAddService(static _ => new RenderSettings());
 
     /// <summary>Ambient light reaching surfaces that face up.</summary>
-    public Color AmbientSky { get; set; } = new(0.62f, 0.68f, 0.80f);
+    public Color AmbientSky { get; set; } = new(0.50f, 0.54f, 0.66f);
 
     /// <summary>Ambient light reaching surfaces that face down.</summary>
-    public Color AmbientGround { get; set; } = new(0.38f, 0.33f, 0.30f);
+    public Color AmbientGround { get; set; } = new(0.32f, 0.27f, 0.30f);
 
     /// <summary>The colour the 3D view is cleared to.</summary>
     public Color SkyColor { get; set; } = new(0.53f, 0.78f, 0.96f);
