@@ -215,4 +215,38 @@ public class SceneDrawPassTests
             Assert.True(cyan.G > 235 && cyan.B > 235 && cyan.R < 25, $"recoloured pixel is {cyan}");
         });
     }
+
+    [WindowFact]
+    public void Textures_are_sampled_upright_and_scroll_with_the_material_offset()
+    {
+        WindowHarness.Run(Width, Height, () =>
+        {
+            using var host = new HeadlessHost();
+            var w = host.World;
+            var settings = RenderSettings.Of(w);
+            settings.RimStrength = 0f;
+            settings.AmbientSky = settings.AmbientGround = Color.White; // flat light: the texture shows as it is
+            var cam = TestScene.AddCamera(w, new Vector3(0, 0, -3), Vector3.Zero);
+            // 2 × 2 texels: red bottom-left, blue bottom-right, green top-left, yellow top-right.
+            var texture = new Texture2D(2, 2, "Quadrants") { Smooth = false };
+            texture.SetPixel(0, 0, new Color(1, 0, 0));
+            texture.SetPixel(1, 0, new Color(0, 0, 1));
+            texture.SetPixel(0, 1, new Color(0, 1, 0));
+            texture.SetPixel(1, 1, new Color(1, 1, 0));
+            texture.Apply();
+            var quad = TestScene.Add(w, "Board", MeshFactory.Quad(), Color.White, Vector3.Zero, new Vector3(2f));
+            quad.SharedMaterial!.MainTexture = texture;
+            using var pass = new SceneDrawPass();
+
+            var f = WindowHarness.DrawFrame(w, pass, "texture");
+            var bottomLeft = Pixel(cam, new Vector3(-0.5f, -0.5f, 0));
+            var topRight = Pixel(cam, new Vector3(0.5f, 0.5f, 0));
+            Assert.True(At(f, bottomLeft) is { R: > 200, G: < 60, B: < 60 }, $"bottom-left is {At(f, bottomLeft)}");
+            Assert.True(At(f, topRight) is { R: > 200, G: > 200, B: < 60 }, $"top-right is {At(f, topRight)}");
+
+            quad.SharedMaterial.MainTextureOffset = new Vector2(0.5f, 0f); // half a texture to the left
+            f = WindowHarness.DrawFrame(w, pass);
+            Assert.True(At(f, bottomLeft) is { B: > 200, R: < 60 }, $"after scrolling bottom-left is {At(f, bottomLeft)}");
+        });
+    }
 }
