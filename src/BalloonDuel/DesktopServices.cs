@@ -3,6 +3,7 @@ using Engine.Desktop.Host;
 using Engine.Desktop.Input;
 using Engine.Desktop.Particles;
 using Engine.Desktop.Platform;
+using Engine.Desktop.Rendering;
 using Engine.Input;
 using Engine.Services;
 using Engine.Services.Platform;
@@ -35,6 +36,7 @@ internal static class DesktopServices
         host.AddDevice(new RaylibInput());
         world.AddService<IHaptics>(new RaylibHaptics());
 
+        host.AddPass(new SceneDrawPass());
         host.AddPass(new ParticlePass());
         host.AddPass(new TextEntryPass());
         host.AddPass(new TouchDisplayPass());
