@@ -20,6 +20,9 @@ public partial class Game : KRBehaviour
     /// <summary>The live game, from its wake until it is destroyed.</summary>
     public static Game? instance { get; private set; }
 
+    /// <summary>For test hosts between two games in one process (through <see cref="KRBehaviour.ResetRegistry"/>).</summary>
+    internal static void ClearInstance() => instance = null;
+
     private States _state = States.None;
 
     /// <summary>Raised on every state change, before the screens switch and before the map reloads.</summary>

@@ -42,6 +42,7 @@ public abstract partial class KRBehaviour : Behaviour
         KRMANAGER = null;
         PLAYER = null;
         CAM = null;
+        Game.ClearInstance();
     }
 
     protected override void Awake()
