@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Korvane.Ardenkit;
 using BalloonDuel.Content;
 
@@ -55,6 +56,9 @@ public static class GameScene
         using (world.BeginBuild())
         {
             var root = world.CreateObject("Scene");
+            var sun = root.AddChild("Sun");
+            sun.Transform.Rotation = Transform.FromEuler(50f, -30f, 0f);
+            sun.AddComponent<Light>();
             result.errorScreen = BuildErrorScreen(root);
             if (result.contentErrors.Count > 0)
             {
@@ -89,7 +93,7 @@ public static class GameScene
         catalogue.ignoreFirstMapRandom = Math.Clamp(options.ignoreFirstMapRandom, 0, maps - 1);
         catalogue.skinColors.AddRange(SkinTable.Colors);
         managers.AddComponent<Player>();
-        root.AddChild("Cam").AddComponent<Cam>();
+        CameraRig.Build(root);
 
         var gameObject = root.AddChild("Game");
         var game = gameObject.AddComponent<Game>();

@@ -18,4 +18,7 @@ public interface IMapDressing
 
     /// <summary>An invisible trigger (the barrier trigger).</summary>
     void Trigger(SceneObject piece, Vector3 size);
+
+    /// <summary>A plain object placed because the template at <paramref name="templatePath"/> is not registered: give it a body to see.</summary>
+    void StandIn(SceneObject standIn, string templatePath);
 }

@@ -39,14 +39,14 @@ public static class MapBuilder
         var pickups = root.AddChild("Pickups");
         foreach (var w in file.weapons)
         {
-            var pickup = Spawn<WeaponCollect>(resources, WEAPON_PICKUP_TEMPLATE, pickups, "WeaponPickup", w.position);
+            var pickup = Spawn<WeaponCollect>(resources, dressing, WEAPON_PICKUP_TEMPLATE, pickups, "WeaponPickup", w.position);
             pickup.weaponID = w.id;
             pickup.isRandom = w.isRandom;
             pickup.shouldRegen = w.shouldRegen;
         }
         foreach (var b in file.balloons)
         {
-            var pickup = Spawn<BalloonCollect>(resources, BALLOON_PICKUP_TEMPLATE, pickups, "BalloonPickup", b.position);
+            var pickup = Spawn<BalloonCollect>(resources, dressing, BALLOON_PICKUP_TEMPLATE, pickups, "BalloonPickup", b.position);
             pickup.balloonID = b.id;
         }
 
@@ -55,21 +55,21 @@ public static class MapBuilder
 
         BuildArena(root, map, file.arena, dressing);
 
-        var player = Spawn<Character>(resources, PLAYER_TEMPLATE, root, "Player", file.playerPosition);
+        var player = Spawn<Character>(resources, dressing, PLAYER_TEMPLATE, root, "Player", file.playerPosition);
         player.isPlayer = true;
         map.playerCharacter = player;
 
         var o = file.opponent;
         if (o.kind == OpponentKind.Boss)
         {
-            var boss = Spawn<Boss>(resources, BOSS_TEMPLATE, root, "Boss", o.position);
+            var boss = Spawn<Boss>(resources, dressing, BOSS_TEMPLATE, root, "Boss", o.position);
             boss.bossType = o.bossType;
             boss.difficulty = o.difficulty;
             map.bossCharacter = boss;
         }
         else
         {
-            var enemy = Spawn<Character>(resources, ENEMY_TEMPLATE, root, "Enemy", o.position);
+            var enemy = Spawn<Character>(resources, dressing, ENEMY_TEMPLATE, root, "Enemy", o.position);
             enemy.isPlayer = false;
             enemy.difficulty = o.difficulty;
             enemy.vehicleType = o.vehicle;
@@ -166,7 +166,7 @@ public static class MapBuilder
     /// Instantiates the template at <paramref name="path"/> under <paramref name="parent"/> and returns its root's
     /// <typeparamref name="T"/>; a missing template gives a plain stand-in object carrying a new <typeparamref name="T"/>.
     /// </summary>
-    private static T Spawn<T>(Resources resources, string path, SceneObject parent, string name, Vector3 position) where T : Behaviour, new()
+    private static T Spawn<T>(Resources resources, IMapDressing? dressing, string path, SceneObject parent, string name, Vector3 position) where T : Behaviour, new()
     {
         var template = resources.Load<Template>(path);
         SceneObject o;
@@ -175,6 +175,7 @@ public static class MapBuilder
         {
             o = parent.AddChild(name);
             behaviour = o.AddComponent<T>();
+            dressing?.StandIn(o, path);
         }
         else
         {
