@@ -1,10 +1,11 @@
-// Temporary stand-in for the SDK's rating prompt, which is being built on another branch at the same time.
-// It keeps the prompt's stored flags and completion event so the game's hook runs; its windows and stars come
-// with the real prompt. Delete this file when `git merge main` brings the real type (the build reports it twice).
 using Engine;
 
 namespace Korvane.Ardenkit
 {
+    /// <summary>
+    /// The rating prompt's rules: when it may show, its two stored flags, and its completion event.
+    /// Its star and improvement windows are drawn by the prompt's screen, which is not built yet.
+    /// </summary>
     public class KRRatePopup : Behaviour
     {
         public const string RATE_POPUP_SHOWN = "RATE_POPUP_SHOWN";
