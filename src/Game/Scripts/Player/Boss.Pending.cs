@@ -8,3 +8,9 @@ public partial class Boss
     public void HeadExplode(BalloonScript balloon) { }
     public void Die(BossPart part) { }
 }
+
+public partial class Boss
+{
+    /// <summary>The stack whose faces react when the boss's weapons are knocked back or stunned.</summary>
+    public BalloonManager? balloonManager => null;
+}
