@@ -12,9 +12,6 @@ namespace BalloonDuel;
 /// </summary>
 public partial class Character
 {
-    public const int LAYER_PLAYER_COLLIDER = 10;
-    public const int LAYER_ENEMY_COLLIDER = 11;
-
     /// <summary>Every warning sign blinks this long and ends when its punch is thrown.</summary>
     public const float SIGN_TIME = 2f;
 
@@ -167,7 +164,7 @@ public partial class Character
     internal void OnEnemyTriggerEnter(Collider other)
     {
         int layer = other.SceneObject.Layer;
-        if (layer == LAYER_ENEMY_COLLIDER || (layer == LAYER_PLAYER_COLLIDER && !_isAttacking))
+        if (layer == Layers.EnemyCollider || (layer == Layers.PlayerCollider && !_isAttacking))
             SelectPunch(World.Random.Range(0, 2) == 0);
     }
 }

@@ -25,6 +25,12 @@ public partial class ColliderCharacter : KRBehaviour
     /// <summary>The weapon this hand holds: the weapon component among its children.</summary>
     public WeaponScript? HeldWeapon => GetComponentInChildren<WeaponScript>();
 
+    protected override void OnTriggerEnter(Collider other) => HandleTriggerEnter(other);
+
+    protected override void OnCollisionEnter(Collision collision) => HandleContactBegin(collision.SceneObject);
+
+    protected override void OnCollisionExit(Collision collision) => HandleContactEnd(collision.SceneObject);
+
     /// <summary>Another collider entered this one: pick-ups, when enabled.</summary>
     public void HandleTriggerEnter(Collider other)
     {

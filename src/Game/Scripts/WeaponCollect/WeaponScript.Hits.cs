@@ -13,6 +13,8 @@ public partial class WeaponScript
     public const float CLASH_FORCE = 15f;
     public const float BOSS_SHIELD_FORCE = 30f;
 
+    protected override void OnTriggerEnter(Collider other) => HandleContact(other);
+
     /// <summary>Another collider entered this weapon's trigger.</summary>
     public void HandleContact(Collider other)
     {
