@@ -139,6 +139,10 @@ public sealed class DuelFixture : IDisposable
         return float.NaN;
     }
 
+    /// <summary>Puts the game in a state without switching screens (this arena has none).</summary>
+    public void ForceState(BalloonDuel.Game.States state) =>
+        typeof(BalloonDuel.Game).GetField("_state", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(Game, state);
+
     public static SphereCollider ColliderOf(BalloonScript balloon) => balloon.GetComponent<SphereCollider>()!;
 
     public void Dispose()

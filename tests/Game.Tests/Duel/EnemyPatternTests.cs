@@ -108,7 +108,7 @@ public class EnemyPatternTests
         Assert.Same(first, f.Enemy._routine);
 
         f.Enemy.CancelEnemyPattern();
-        f.Game.state = BalloonDuel.Game.States.Win;
+        f.ForceState(BalloonDuel.Game.States.Win);
         f.Enemy.StartEnemyPattern();
         Assert.Null(f.Enemy._routine);
     }

@@ -1,12 +1,19 @@
+using Engine;
 using Engine.Audio.Synthesis;
 
 namespace BalloonDuel.Content;
 
-/// <summary>Synthesised recipes of the sounds the duel plays (weapons, hits, balloons, stuns), one line per name.</summary>
-public static class DuelSounds
+/// <summary>The game's sound catalogue: one synthesised recipe per sound name the game plays, under "Sounds/Effects".</summary>
+public static class GameSounds
 {
-    public static IReadOnlyDictionary<string, SoundRecipe> Recipes { get; } = new Dictionary<string, SoundRecipe>
+    public const string EFFECTS_FOLDER = "Sounds/Effects";
+
+    public static readonly IReadOnlyDictionary<string, SoundRecipe> Effects = new Dictionary<string, SoundRecipe>
     {
+        ["Me_Common_Click"] = SoundPresets.Click,
+        ["Me_MW_WinJingle"] = SoundPresets.WinJingle,
+        ["Me_ML_LoseJingle"] = SoundPresets.LoseJingle,
+        ["Me_MW_VehicleObtain"] = SoundRecipe.Melody(Tone.Of(Waveform.Triangle, 440f, 0.1f).Env(0.002f, 0.12f, 0.4f, 0.15f), 0.08f, "G5", "C6", "E6", "G6*3").WithPeak(0.7f),
         ["Wea_BS_Rise"] = new SoundRecipe(Tone.Of(Waveform.Triangle, 180f, 0.18f).SweepTo(420f).Env(0.01f, 0.1f, 0.3f, 0.08f), Tone.Noise(0.1f).Lowpass(1200f).Env(0.005f, 0.08f, 0f, 0.05f).Gain(0.4f)).WithPeak(0.6f),
         ["Wea_Swo_Swing"] = SoundPresets.Swing,
         ["Wea_Spe_Swing"] = new SoundRecipe(Tone.Noise(0.2f).Highpass(180f).Lowpass(400f, 2200f).Env(0.12f, 0.08f, 0.4f, 0.15f)).WithPeak(0.7f),
@@ -20,4 +27,6 @@ public static class DuelSounds
         ["Ve_Com_StepBack"] = SoundPresets.Hit,
         ["Ve_Com_Stunned"] = SoundRecipe.Melody(Tone.Of(Waveform.Sine, 440f, 0.1f).Env(0.005f, 0.08f, 0.4f, 0.08f), 0.12f, "A5", "E5", "A5", "E5", "A5", "E5").WithPeak(0.45f),
     };
+
+    public static void Register(Resources resources) => SoundBank.Register(resources, EFFECTS_FOLDER, Effects);
 }
