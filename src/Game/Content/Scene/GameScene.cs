@@ -45,6 +45,7 @@ public static class GameScene
         result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing);
         BossTemplate.Register(world.Resources);
         GameSounds.Register(world.Resources);
+        DuelContent.Register(world.Resources);
 
         KRBootstrapper.ExecuteKRManager(world);
 
@@ -100,6 +101,7 @@ public static class GameScene
         game.errorScreen = errorScreen;
         game.trash = gameObject.AddChild("Trash").Transform;
         game.vfxManager = root.AddChild("VfxManager").AddComponent<VfxManager>();
+        EffectTemplates.Fill(game.vfxManager, root.World.Resources);
         game.combatController = root.AddChild("CombatController").AddComponent<CombatController>();
 
         var ui = root.AddChild("UI");
