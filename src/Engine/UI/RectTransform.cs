@@ -129,6 +129,12 @@ public sealed class RectTransform : Component
         return new Vector2(parent.X + parent.Width * anchor.X, parent.Y + parent.Height * anchor.Y);
     }
 
+    /// <summary>Takes the transform's position at attachment as the baseline, so later direct moves are seen as moves.</summary>
+    internal override void HierarchyActiveChanged(bool active)
+    {
+        if (active) Sync();
+    }
+
     /// <summary>Adopts a local position that was set on the transform from outside since the layout last wrote it.</summary>
     private void Sync()
     {
@@ -240,6 +246,7 @@ public sealed class RectTransform : Component
     public void SetScreenPosition(Vector2 screenPoint)
     {
         Parent?.ForceUpdate();
+        Sync();
         var w = ScreenToWorld(World, screenPoint);
         Transform.Position = new Vector3(w.X, w.Y, Transform.Position.Z);
         Sync();
