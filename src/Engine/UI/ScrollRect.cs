@@ -69,6 +69,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         var position = _contentStart + Restrict(pointerDelta);
         var offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;
+        if (MovementType == MovementType.Clamped && offset != Vector2.Zero)
+        {
+            // Held at an edge: measure from here on, so reversing moves the content at once.
+            _pointerStart = local;
+            _contentStart = position;
+        }
         if (MovementType == MovementType.Elastic)
         {
             var view = Viewport.Rect;
