@@ -96,6 +96,21 @@ public class GraphicTests
     }
 
     [Fact]
+    public void A_raw_image_samples_its_window_of_the_texture()
+    {
+        using var ui = new UiHarness();
+        var raw = UiHarness.With<RawImage>(UiHarness.Box(ui.Root, "Scroller", Vector2.Zero, new(100, 100)));
+        raw.Texture = new Texture2D(4, 4);
+        raw.UVRect = new RectF(0.5f, 0.25f, 2f, 1f); // offset and tiled twice across
+        var mesh = new UIMesh();
+        raw.PopulateMesh(mesh);
+        float minU = float.MaxValue, maxU = float.MinValue;
+        foreach (var v in mesh.Vertices) { minU = MathF.Min(minU, v.UV.X); maxU = MathF.Max(maxU, v.UV.X); }
+        Assert.Equal((0.5f, 2.5f), (minU, maxU));
+        Assert.Same(raw.Texture, raw.MainTexture);
+    }
+
+    [Fact]
     public void Canvas_group_alphas_multiply_down_the_tree()
     {
         using var ui = new UiHarness();
