@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Engine.Rendering;
 using Korvane.Ardenkit;
 using BalloonDuel.Content;
@@ -48,6 +49,7 @@ public static class GameScene
         DuelContent.Register(world.Resources);
 
         KRBootstrapper.ExecuteKRManager(world);
+        UiInput.Connect(world);
 
         int maps = MapLibrary.CountConsecutive(world.Resources, ResourcesManager.PATH_MAP + "Map");
         int bossMaps = MapLibrary.CountConsecutive(world.Resources, ResourcesManager.PATH_MAPSBOSS + "MapBoss");
