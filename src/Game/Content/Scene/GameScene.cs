@@ -101,7 +101,7 @@ public static class GameScene
         var gameObject = root.AddChild("Game");
         var game = gameObject.AddComponent<Game>();
         game.errorScreen = errorScreen;
-        game.trash = gameObject.AddChild("Trash").Transform;
+        game.trash = gameObject.AddChildObject("Trash").Transform;
         game.vfxManager = root.AddChild("VfxManager").AddComponent<VfxManager>();
         EffectTemplates.Fill(game.vfxManager, root.World.Resources);
         game.combatController = root.AddChild("CombatController").AddComponent<CombatController>();
