@@ -76,8 +76,9 @@ public static class Screens
         lose.bRetry = kit.PillButton(rt, "bRetry", "Retry", Bottom, new Vector2(0f, 500f), new Vector2(620f, 200f), UiKit.Orange, 90f);
         var notice = UiKit.Rect(rt, "NoAdNotice", Bottom, new Vector2(0f, 1090f), new Vector2(1120f, 150f));
         kit.RoundedImage(notice, UiKit.Pill, 40f).RaycastTarget = false;
-        lose.noAdNotice = UiKit.Label(UiKit.Rect(notice, "Label", Middle, Vector2.Zero, new Vector2(1060f, 130f)),
+        UiKit.Label(UiKit.Rect(notice, "Label", Middle, Vector2.Zero, new Vector2(1060f, 130f)),
             "No ad available right now. Please try again later.", 46f, Color.White);
+        lose.noAdNotice = notice.SceneObject;
         notice.SceneObject.SetActive(false);
         rt.SceneObject.SetActive(false);
         return lose;

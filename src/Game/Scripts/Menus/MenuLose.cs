@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Korvane.Ardenkit;
 
 namespace BalloonDuel;
 
@@ -16,7 +15,7 @@ public partial class MenuLose : KRBehaviour
     public RectTransform? title;
 
     /// <summary>Shown for a moment when no rewarded ad could be shown, so the press is not met by silence.</summary>
-    public I18nElement? noAdNotice;
+    public SceneObject? noAdNotice;
 
     private RoutineHandle? _noticeRoutine;
 
@@ -29,7 +28,7 @@ public partial class MenuLose : KRBehaviour
     protected override void OnEnable()
     {
         krManager.soundManager.PlayEffect("Me_ML_LoseJingle", 1f, World.Random.Range(0.8f, 1.2f));
-        noAdNotice?.SceneObject.SetActive(false);
+        noAdNotice?.SetActive(false);
         MenuWin.PopTitle(title);
     }
 
@@ -68,9 +67,9 @@ public partial class MenuLose : KRBehaviour
     private void ShowNoAdNotice()
     {
         if (noAdNotice is null || !IsActiveAndEnabled) return;
-        noAdNotice.SceneObject.SetActive(true);
+        noAdNotice.SetActive(true);
         StopRoutine(_noticeRoutine);
-        _noticeRoutine = InvokeCallback(NOTICE_SECONDS, () => noAdNotice.SceneObject.SetActive(false));
+        _noticeRoutine = InvokeCallback(NOTICE_SECONDS, () => noAdNotice.SetActive(false));
     }
 
     private void Click() => krManager.soundManager.PlayEffect("Me_Common_Click", 1f, World.Random.Range(0.8f, 1.2f));
