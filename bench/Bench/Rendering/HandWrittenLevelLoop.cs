@@ -52,13 +52,17 @@ public sealed class HandWrittenLevelLoop : IDisposable
         var settings = RenderSettings.Of(world);
         _lighting = FrameLighting.From(settings, render.MainLight, cam.Transform.Position);
         _sky = ToRaylib(settings.SkyColor);
+        // Only what the camera sees, as the engine's culling leaves it; worked out once, the camera does not move.
+        var frustum = Frustum.FromMatrix(_view * _projection);
         var lists = new Dictionary<(EngineMesh, EngineMaterial), List<Matrix4x4>>();
         foreach (var r in render.Renderers)
         {
+            if (!frustum.Intersects(r.Bounds)) continue;
             var mr = (MeshRenderer)r;
             var key = (mr.Mesh!, mr.SharedMaterial!);
             if (!lists.TryGetValue(key, out var list)) lists[key] = list = new List<Matrix4x4>();
             list.Add(Matrix4x4.Transpose(mr.Transform.LocalToWorld));
+            MeshInstances++;
         }
         foreach (var ((mesh, material), list) in lists)
             _batches.Add((_meshes.Get(mesh, 0).Parts[0], new SurfaceKey(material, EngineColor.White), list.ToArray()));
@@ -91,6 +95,7 @@ public sealed class HandWrittenLevelLoop : IDisposable
     }
 
     public int ParticleQuads => _particleCount;
+    public int MeshInstances { get; private set; }
 
     /// <summary>Takes the live particles of the scene's systems as they are now, corners and colours ready to draw.</summary>
     public void CaptureParticles(LevelFrameScene scene)

@@ -66,7 +66,7 @@ public static class RenderBench
                 quads += hand.ParticleQuads;
             }
             double e = Median(engineTimes), h = Median(handTimes);
-            Console.WriteLine($"render: {Width}x{Height}, {LevelFrameScene.MeshRenderers} mesh renderers ({engine.Scene.LastOpaqueDrawCalls} batches, {engine.Scene.LastOpaqueInstances} instances), " +
+            Console.WriteLine($"render: {Width}x{Height}, {LevelFrameScene.MeshRenderers} mesh renderers ({engine.Scene.LastOpaqueDrawCalls} batches, {engine.Scene.LastOpaqueInstances} instances, hand-written {hand.MeshInstances}), " +
                               $"{scene.Effects.Count} particle systems (~{particles / rounds} live, hand-written ~{quads / rounds} quads), {LevelFrameScene.Images} images, {LevelFrameScene.Texts} texts");
             Console.WriteLine($"  engine frame      {e,7:0.000} ms/frame   {(double)engineBytes / engineFrames,6:0.#} bytes allocated/frame");
             Console.WriteLine($"  hand-written loop {h,7:0.000} ms/frame   {(double)handBytes / handFrames,6:0.#} bytes allocated/frame");
