@@ -192,6 +192,14 @@ public sealed class ScreenTests
         g.Host.RunFor(1f);
         Assert.False(hud.balloonButton.SceneObject.ActiveInHierarchy);
         Assert.False(hud._isUsingButton);
+
+        // B does nothing while the button is away, and uses the balloon once it is back.
+        g.Host.Input.PressKey(Key.B);
+        Assert.False(hud._isUsingButton);
+        hud.DisplayBalloonButton();
+        g.Host.RunFor(0.2f);
+        g.Host.Input.PressKey(Key.B);
+        Assert.True(hud._isUsingButton);
     }
 
     [Fact]

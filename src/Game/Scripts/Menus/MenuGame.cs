@@ -56,9 +56,13 @@ public partial class MenuGame : KRBehaviour
         if (fighter?.weaponAbilities is { } weapons) upgradeHands.SetHandRef(weapons, fighter.vehicleType == VehicleType.Spider);
     }
 
+    /// <summary>The keyboard's stand-ins for the HUD's buttons: Esc backs out, B uses a balloon, Space the special ability.</summary>
     protected override void Update()
     {
-        if (InputSystem.Of(World).GetKeyDown(Key.Escape)) Back();
+        var input = InputSystem.Of(World);
+        if (input.GetKeyDown(Key.Escape)) Back();
+        else if (input.GetKeyDown(Key.B) && balloonButton.SceneObject.ActiveInHierarchy) UseBalloonButton();
+        else if (input.GetKeyDown(Key.Space) && specialButton.SceneObject.ActiveInHierarchy) UseSpecialButton();
     }
 
     /// <summary>Hiding the HUD also closes the clash overlay.</summary>
