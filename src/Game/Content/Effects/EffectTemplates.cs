@@ -1,19 +1,28 @@
 using System.Numerics;
 using Engine;
 using Engine.Particles;
+using Engine.Physics;
 
 namespace BalloonDuel.Content;
 
 /// <summary>
 /// The effect templates at "Effects/" + name, built from particles, and the catalogue that names them. One-shot
-/// effects destroy themselves when their last particle dies; trails keep emitting until their hand goes.
+/// effects destroy themselves when their last particle dies; trails keep emitting until their hand goes, and the
+/// spinner's charge and rush keep emitting until the catalogue removes them. The shock waves ("GroundShatter",
+/// "SpinnerRush") carry a <see cref="GroundShatter"/> with a sphere trigger of their stun radius.
 /// </summary>
 public static class EffectTemplates
 {
     public const string FOLDER = "Effects/";
 
     private readonly record struct Recipe(Color color, int burst, float rate, float speed, float size, float lifetime, float duration, bool loop,
-        float gravity = 0f, ParticleShapeType shape = ParticleShapeType.Sphere, ParticleBlend blend = ParticleBlend.Alpha);
+        float gravity = 0f, ParticleShapeType shape = ParticleShapeType.Sphere, ParticleBlend blend = ParticleBlend.Alpha,
+        float waveRadius = 0f);
+
+    /// <summary>Stun radius of a landing's shock wave: it reaches an opponent standing at arm's length.</summary>
+    public const float SHATTER_RADIUS = 2.5f;
+    /// <summary>Stun radius of the rush field carried in front of a spinner.</summary>
+    public const float RUSH_RADIUS = 1.4f;
 
     private static readonly (string Name, Recipe Recipe)[] Recipes =
     [
@@ -26,9 +35,9 @@ public static class EffectTemplates
         ("SpeedTrail", new(new Color(0.4f, 0.9f, 1f, 0.8f), 0, 25f, 0.1f, 0.2f, 0.35f, 1f, true, 0f, ParticleShapeType.Sphere, ParticleBlend.Additive)),
         ("SpeedSmokeTrail", new(new Color(0.9f, 0.9f, 0.9f, 0.6f), 0, 20f, 0.3f, 0.35f, 0.5f, 1f, true)),
         ("SlowTrail", new(new Color(0.55f, 0.35f, 0.9f, 0.8f), 0, 12f, 0.1f, 0.25f, 0.6f, 1f, true)),
-        ("SpinnerCharge", new(new Color(1f, 0.8f, 0.3f), 0, 30f, 1.5f, 0.2f, 0.4f, 1f, false, 0f, ParticleShapeType.Circle, ParticleBlend.Additive)),
-        ("SpinnerRush", new(new Color(1f, 0.55f, 0.2f), 0, 40f, 2f, 0.3f, 0.4f, 0.75f, false, 0f, ParticleShapeType.Circle, ParticleBlend.Additive)),
-        ("GroundShatter", new(new Color(0.7f, 0.55f, 0.4f), 36, 0f, 5f, 0.4f, 0.6f, 0.2f, false, 1f, ParticleShapeType.Circle)),
+        ("SpinnerCharge", new(new Color(1f, 0.8f, 0.3f), 0, 30f, 1.5f, 0.2f, 0.4f, 1f, true, 0f, ParticleShapeType.Circle, ParticleBlend.Additive)),
+        ("SpinnerRush", new(new Color(1f, 0.55f, 0.2f), 0, 40f, 2f, 0.3f, 0.4f, 0.75f, true, 0f, ParticleShapeType.Circle, ParticleBlend.Additive, RUSH_RADIUS)),
+        ("GroundShatter", new(new Color(0.7f, 0.55f, 0.4f), 36, 0f, 5f, 0.4f, 0.9f, 0.2f, false, 1f, ParticleShapeType.Circle, ParticleBlend.Alpha, SHATTER_RADIUS)),
     ];
 
     /// <summary>Every effect name the game plays.</summary>
@@ -74,5 +83,10 @@ public static class EffectTemplates
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Size = LinearCurve.Line(1f, 0.2f);
         ps.Renderer.Blend = r.blend;
+        if (r.waveRadius > 0f)
+        {
+            root.AddComponent(new SphereCollider { Radius = r.waveRadius, IsTrigger = true });
+            root.AddComponent(new GroundShatter());
+        }
     }
 }
