@@ -1,0 +1,12 @@
+// Members other classes call, declared ahead of their implementation so that every owner builds.
+// The owner implements each one in its own files and deletes this file.
+namespace BalloonDuel;
+
+public partial class MenuGame
+{
+    public void DisplayBalloonButton() { }
+    public void RemoveBalloonButton() { }
+    public void DisplaySpecialButton() { }
+    public void RemoveSpecialButton() { }
+    public void RemoveSwitchButton() { }
+}

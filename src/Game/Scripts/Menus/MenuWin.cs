@@ -1,0 +1,5 @@
+namespace BalloonDuel;
+
+public partial class MenuWin : KRBehaviour
+{
+}

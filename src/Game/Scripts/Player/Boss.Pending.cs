@@ -1,0 +1,10 @@
+// Members other classes call, declared ahead of their implementation so that every owner builds.
+// The owner implements each one in its own files and deletes this file.
+namespace BalloonDuel;
+
+public partial class Boss
+{
+    public void StartEnemyPattern() { }
+    public void HeadExplode(BalloonScript balloon) { }
+    public void Die(BossPart part) { }
+}

@@ -1,0 +1,6 @@
+namespace BalloonDuel;
+
+/// <summary>The home screen's vehicle browser.</summary>
+public partial class VehicleSetter : KRBehaviour
+{
+}

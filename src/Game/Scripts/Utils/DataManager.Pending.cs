@@ -1,0 +1,10 @@
+// Members other classes call, declared ahead of their implementation so that every owner builds.
+// The owner implements each one in its own files and deletes this file.
+namespace BalloonDuel;
+
+public partial class DataManager
+{
+    public int GetLevel() => 1;
+    public int GetCurrentSkin() => 0;
+    public void SetCurrentSkin(int id) { }
+}
