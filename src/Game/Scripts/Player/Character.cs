@@ -54,4 +54,68 @@ public partial class Character : KRBehaviour
     public Transform? _target;
 
     public bool isRunner => _runnerMode;
+
+    /// <summary>
+    /// Takes the vehicle controller and the sphere's navigation agent, and, for the player, becomes the registered
+    /// player's fighter. The sphere leaves the fighter's own tree for the fighter's parent (the map), keeping its
+    /// world place: the body follows the sphere, so the sphere must not move with the body.
+    /// </summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        _vehicleScript = GetComponent<VehicleScript>()!;
+        if (sphere is not null)
+        {
+            _navMeshAgent = sphere.GetComponent<NavMeshAgent>();
+            if (sphere.Transform.IsChildOf(Transform)) sphere.Transform.SetParent(Transform.Parent, worldPositionStays: true);
+        }
+        if (isPlayer && PLAYER is not null) PLAYER.character = this;
+        AwakeCombat();
+    }
+
+    /// <summary>Creation steps of the fighting side (Character.Combat.cs), after the movement side's.</summary>
+    partial void AwakeCombat();
+
+    /// <summary>First-activation steps of the fighting side, after the movement side's.</summary>
+    partial void StartCombat();
+
+    protected override void Start()
+    {
+        if (!isPlayer)
+        {
+            ChangeVehicle(availableTypes.IndexOf(vehicleType));
+            SetUpVehicle();
+            if (!isClash) FreezeLateral();
+            else if (GAME is not null) GAME.onStateChanged += OnClashStateChanged;
+            StartCombat();
+            return;
+        }
+        CAM?.SetSkinCam(Transform);
+        if (GAME is not null)
+        {
+            GAME.onStateChanged += OnPlayerStateChanged;
+            _joystick = GAME.menuGame?.uiJoystick;
+            if (_joystick is not null) _joystick.onMove += OnJoystickMove;
+        }
+        if (DATAMANAGER is not null && RESOURCESMANAGER is not null)
+        {
+            int skin = DATAMANAGER.GetCurrentSkin();
+            var colors = RESOURCESMANAGER.skinColors;
+            if (skin >= 0 && skin < colors.Count) SetSkin(colors[skin].color1, colors[skin].color2, skin);
+        }
+        StartCombat();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (GAME is not null)
+        {
+            GAME.onStateChanged -= OnPlayerStateChanged;
+            GAME.onStateChanged -= OnClashStateChanged;
+        }
+        if (_joystick is not null) _joystick.onMove -= OnJoystickMove;
+        // The sphere left the fighter's tree at wake; it goes with the fighter.
+        if (sphere is not null && sphere.IsAlive && !sphere.Transform.IsChildOf(Transform)) sphere.SceneObject.Destroy();
+    }
 }
