@@ -1,7 +1,18 @@
 using BenchmarkDotNet.Running;
 
-// "frame" runs the quick frame comparison: dotnet run -c Release --project bench/Bench -- frame
+// Quick modes, each printing its figures side by side with its reference:
+//   dotnet run -c Release --project bench/Bench -- frame | physics | render
 // Anything else goes to BenchmarkDotNet: dotnet run -c Release --project bench/Bench -- --filter '*'
-if (args.Length > 0 && args[0] == "frame") return Bench.Frame.QuickFrameRun.Run();
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+switch (args.Length > 0 ? args[0] : "")
+{
+    case "frame":
+        return Bench.Frame.QuickFrameRun.Run();
+    case "physics":
+        Bench.Physics.PhysicsQuickRun.Run();
+        return 0;
+    case "render":
+        return Bench.Rendering.RenderBench.Run(args[1..]);
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+}

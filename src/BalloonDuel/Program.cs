@@ -21,6 +21,7 @@ ComposeScene compose = PlaceholderScene.Compose;
 
 using var world = new World(options.Seed);
 world.Log.AddSink(new ConsoleLogSink());
+var dataFolder = Engine.Services.DataFolder.Resolve(options.DataDir);
 DesktopHost host;
 try
 {
@@ -28,7 +29,7 @@ try
     {
         WindowSize = options.WindowSize,
         TargetFps = options.Uncapped ? 0 : 60,
-        DataFolder = DataFolder.Resolve(options.DataDir),
+        DataFolder = dataFolder,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrames = options.ScreenshotFrames,
         VerboseBackendLog = options.Developer,
@@ -44,6 +45,7 @@ using (host)
 {
     try
     {
+        DesktopServices.Install(world, host, options, dataFolder);
         compose(world, host, options);
     }
     catch (Exception ex)

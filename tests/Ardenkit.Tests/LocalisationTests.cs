@@ -1,3 +1,4 @@
+using Engine.Services.Platform;
 using Ardenkit.Tests.Support;
 using Engine;
 using Engine.Services;
@@ -9,7 +10,7 @@ namespace Ardenkit.Tests;
 public sealed class LocalisationTests
 {
     /// <summary>The game's own translation files, as its content would register them over the SDK's.</summary>
-    private static SdkWorld WithGameFiles(KRSystemLanguage language, MemoryPreferences? prefs = null)
+    private static SdkWorld WithGameFiles(SystemLanguage language, MemoryPreferences? prefs = null)
     {
         var sdk = new SdkWorld(prefs, language: language);
         sdk.World.Resources.RegisterText("I18n/EN", "{\"Play\": \"Play\", \"Retry\": \"Retry\"}");
@@ -33,7 +34,7 @@ public sealed class LocalisationTests
     [Fact]
     public void A_french_device_stores_FR_and_labels_fall_back_from_the_file_to_the_base_to_their_own_text()
     {
-        using var sdk = WithGameFiles(KRSystemLanguage.French);
+        using var sdk = WithGameFiles(SystemLanguage.French);
         var i18n = sdk.Boot().i18nManager;
 
         Assert.Equal("FR", sdk.Prefs.GetString("LANGUAGE1"));
@@ -49,7 +50,7 @@ public sealed class LocalisationTests
     [Fact]
     public void A_key_missing_from_a_loaded_language_is_logged_on_every_lookup_and_shows_the_key()
     {
-        using var sdk = WithGameFiles(KRSystemLanguage.French);
+        using var sdk = WithGameFiles(SystemLanguage.French);
         var i18n = sdk.Boot().i18nManager;
         var owner = sdk.World.CreateObject("ScoreLabel");
 
@@ -64,7 +65,7 @@ public sealed class LocalisationTests
     [Fact]
     public void A_thai_device_stores_TH_but_reads_as_EN_and_labels_keep_their_text_silently()
     {
-        using var sdk = WithGameFiles(KRSystemLanguage.Thai);
+        using var sdk = WithGameFiles(SystemLanguage.Thai);
         var i18n = sdk.Boot().i18nManager;
 
         Assert.Equal("TH", sdk.Prefs.GetString("LANGUAGE1"));
@@ -80,7 +81,7 @@ public sealed class LocalisationTests
     {
         var prefs = new MemoryPreferences();
         prefs.SetString("LANGUAGE1", "EN");
-        using var sdk = WithGameFiles(KRSystemLanguage.French, prefs);
+        using var sdk = WithGameFiles(SystemLanguage.French, prefs);
         var i18n = sdk.Boot().i18nManager;
         Assert.Equal("EN", i18n.GetLanguage());
         Assert.Equal("Retry", i18n.GetString("Retry"));
@@ -89,7 +90,7 @@ public sealed class LocalisationTests
     [Fact]
     public void SetLanguage_refreshes_every_live_label_then_raises_onChange()
     {
-        using var sdk = WithGameFiles(KRSystemLanguage.English);
+        using var sdk = WithGameFiles(SystemLanguage.English);
         var i18n = sdk.Boot().i18nManager;
         var trace = new List<string>();
         var play = new Label(i18n, "Play") { Trace = trace };
@@ -111,7 +112,7 @@ public sealed class LocalisationTests
     [Fact]
     public void A_label_that_fails_to_refresh_does_not_stop_the_others()
     {
-        using var sdk = WithGameFiles(KRSystemLanguage.English);
+        using var sdk = WithGameFiles(SystemLanguage.English);
         var i18n = sdk.Boot().i18nManager;
         var ok = new Label(i18n, "Play");
         i18n.AddElement(new Broken());
@@ -131,7 +132,7 @@ public sealed class LocalisationTests
     [InlineData("{\"Play\": ")]
     public void A_translation_file_that_is_not_a_json_object_is_skipped_by_name(string damaged)
     {
-        using var sdk = WithGameFiles(KRSystemLanguage.English);
+        using var sdk = WithGameFiles(SystemLanguage.English);
         sdk.World.Resources.RegisterText("I18n/DE", damaged);
         var hub = sdk.Boot();
         var catalogue = hub.i18nManager.i18NResourcesManager;
@@ -146,7 +147,7 @@ public sealed class LocalisationTests
     [Fact]
     public void Formatting_fills_placeholders_and_a_translation_that_does_not_fit_is_shown_as_it_is()
     {
-        using var sdk = new SdkWorld(language: KRSystemLanguage.French);
+        using var sdk = new SdkWorld(language: SystemLanguage.French);
         sdk.World.Resources.RegisterText("I18nBase/FR", "{\"Close in {0}\": \"Fermeture dans {0}\", \"Level {0}\": \"Niveau {1}\"}");
         var i18n = sdk.Boot().i18nManager;
 
@@ -158,7 +159,7 @@ public sealed class LocalisationTests
     [Fact]
     public void The_shipped_sdk_texts_exist_in_english_and_french_with_the_same_keys()
     {
-        using var sdk = new SdkWorld(language: KRSystemLanguage.French);
+        using var sdk = new SdkWorld(language: SystemLanguage.French);
         var catalogue = sdk.Boot().i18nManager.i18NResourcesManager;
         var en = catalogue.GetStrings("EN")!;
         var fr = catalogue.GetStrings("FR")!;
@@ -172,28 +173,28 @@ public sealed class LocalisationTests
     }
 
     [Theory]
-    [InlineData(KRSystemLanguage.French, "FR")]
-    [InlineData(KRSystemLanguage.Basque, "ES")]
-    [InlineData(KRSystemLanguage.Catalan, "ES")]
-    [InlineData(KRSystemLanguage.Ukrainian, "RU")]
-    [InlineData(KRSystemLanguage.Belarusian, "RU")]
-    [InlineData(KRSystemLanguage.Hebrew, "IW")]
-    [InlineData(KRSystemLanguage.Indonesian, "IN")]
-    [InlineData(KRSystemLanguage.ChineseTraditional, "ZH")]
-    [InlineData(KRSystemLanguage.SerboCroatian, "SH")]
-    [InlineData(KRSystemLanguage.Unknown, "EN")]
-    public void System_languages_map_to_their_codes(KRSystemLanguage language, string code) =>
+    [InlineData(SystemLanguage.French, "FR")]
+    [InlineData(SystemLanguage.Basque, "ES")]
+    [InlineData(SystemLanguage.Catalan, "ES")]
+    [InlineData(SystemLanguage.Ukrainian, "RU")]
+    [InlineData(SystemLanguage.Belarusian, "RU")]
+    [InlineData(SystemLanguage.Hebrew, "IW")]
+    [InlineData(SystemLanguage.Indonesian, "IN")]
+    [InlineData(SystemLanguage.ChineseTraditional, "ZH")]
+    [InlineData(SystemLanguage.SerboCroatian, "SH")]
+    [InlineData(SystemLanguage.Unknown, "EN")]
+    public void System_languages_map_to_their_codes(SystemLanguage language, string code) =>
         Assert.Equal(code, I18nLanguageCodes.FromSystemLanguage(language));
 
     [Theory]
-    [InlineData("fr-CA", KRSystemLanguage.French)]
-    [InlineData("zh-Hant-TW", KRSystemLanguage.ChineseTraditional)]
-    [InlineData("zh-CN", KRSystemLanguage.ChineseSimplified)]
-    [InlineData("nb-NO", KRSystemLanguage.Norwegian)]
-    [InlineData("he-IL", KRSystemLanguage.Hebrew)]
-    [InlineData("sw-KE", KRSystemLanguage.Unknown)]
-    public void Cultures_map_to_system_languages(string culture, KRSystemLanguage expected) =>
-        Assert.Equal(expected, KRSystemLanguages.FromCulture(new System.Globalization.CultureInfo(culture)));
+    [InlineData("fr-CA", SystemLanguage.French)]
+    [InlineData("zh-Hant-TW", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-CN", SystemLanguage.ChineseSimplified)]
+    [InlineData("nb-NO", SystemLanguage.Norwegian)]
+    [InlineData("he-IL", SystemLanguage.Hebrew)]
+    [InlineData("sw-KE", SystemLanguage.Unknown)]
+    public void Cultures_map_to_system_languages(string culture, SystemLanguage expected) =>
+        Assert.Equal(expected, SystemLanguages.FromLocale(culture));
 
     [Fact]
     public void Each_shipped_language_has_a_flag_of_the_same_size()

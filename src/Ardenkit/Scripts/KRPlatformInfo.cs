@@ -1,3 +1,4 @@
+using Engine.Services.Platform;
 using System.Globalization;
 using Engine;
 
@@ -11,7 +12,7 @@ namespace Korvane.Ardenkit;
 public sealed class KRPlatformInfo
 {
     /// <summary>The device's interface language; picks the first language of a fresh install.</summary>
-    public KRSystemLanguage SystemLanguage { get; set; } = KRSystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+    public SystemLanguage SystemLanguage { get; set; } = SystemLanguages.Detect().language;
 
     /// <summary>
     /// True for a developer or debug build (the editor's case included). Only then do the configuration's optional

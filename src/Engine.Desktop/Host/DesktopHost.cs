@@ -165,7 +165,7 @@ public sealed class DesktopHost : IDisposable
 
     private void SaveUserScreenshot()
     {
-        var path = ScreenCapture.NextPath(DataFolder.Screenshots(_options.DataFolder), DateTime.Now);
+        var path = ScreenCapture.NextPath(ScreenCapture.Folder(_options.DataFolder), DateTime.Now);
         var error = _window.SaveScreenshot(path);
         if (error is null) World.Log.Info($"Screenshot saved to {path}");
         else World.Log.Warning($"Screenshot failed: {error}.");

@@ -15,7 +15,7 @@ public sealed record DesktopHostOptions
     public bool Msaa { get; init; }
 
     /// <summary>The user's data folder (screenshots go under it); see <see cref="DataFolder"/>.</summary>
-    public string DataFolder { get; init; } = Host.DataFolder.Resolve(null);
+    public string DataFolder { get; init; } = Engine.Services.DataFolder.Resolve();
 
     /// <summary>When set, the host runs <see cref="ScreenshotFrames"/> frames of exactly 1/60 s, saves the last one here as PNG and stops.</summary>
     public string? ScreenshotPath { get; init; }

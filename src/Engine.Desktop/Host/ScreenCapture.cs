@@ -5,6 +5,9 @@ namespace Engine.Desktop.Host;
 /// <summary>Saves what has been drawn so far this frame as a PNG. Call between the start and the end of drawing.</summary>
 internal static class ScreenCapture
 {
+    /// <summary>The screenshots folder inside the game's data folder.</summary>
+    public static string Folder(string dataFolder) => Path.Combine(dataFolder, "screenshots");
+
     /// <summary>Writes the back buffer to <paramref name="path"/>; the reason on failure, else null.</summary>
     public static string? Save(string path)
     {

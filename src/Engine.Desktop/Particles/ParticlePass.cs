@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Cameras;
 using Engine.Particles;
+using Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -9,8 +9,8 @@ namespace Engine.Desktop.Particles;
 
 /// <summary>
 /// Draws every live particle of the world as a camera-facing quad, after the 3D scene (order 150) and before the UI.
-/// The view is the main <see cref="CameraBrain"/>'s transform and field of view, mapped to raylib as
-/// <see cref="RaylibView"/> documents. Particles test against the scene's depth but do not write it; systems are drawn
+/// The view and projection are the main <see cref="Camera"/>'s own matrices, the very ones the 3D pass draws with, so
+/// particles sit exactly where scene objects at the same point sit. Particles test against the scene's depth but do not write it; systems are drawn
 /// far to near, alpha-blended ones first, then additive ones; a particle's rotation turns its quad clockwise on screen.
 /// Systems without a texture use a soft round dot. All quads go through raylib's render batch: one draw per texture run.
 /// </summary>
@@ -25,40 +25,37 @@ public sealed class ParticlePass : IDrawPass
 
     public int Order => 150;
 
-    /// <summary>Near and far planes; keep them equal to the 3D pass's so depth values agree.</summary>
-    public float NearClip { get; set; } = 0.1f;
-    public float FarClip { get; set; } = 1000f;
-
     /// <summary>Quads drawn in the last frame (for diagnostics and the benchmark).</summary>
     public int LastQuadCount { get; private set; }
 
     public void Draw(World world, in Viewport viewport)
     {
         LastQuadCount = 0;
-        var brain = world.GetService<CameraSystem>()?.MainBrain;
+        var camera = world.GetService<RenderScene>()?.MainCamera;
         var registry = world.GetService<ParticleRegistry>();
-        if (brain is null || registry is null || viewport.Width <= 0 || viewport.Height <= 0) return;
-        int n = Collect(registry, brain.Transform.Position);
+        if (camera is null || registry is null || viewport.Width <= 0 || viewport.Height <= 0) return;
+        var eye = camera.Transform;
+        int n = Collect(registry, eye.Position);
         if (n == 0) return;
-
-        var view = new RaylibView(brain.Transform.Position, brain.Transform.Rotation, brain.FieldOfView,
-            viewport.Width / (float)viewport.Height, NearClip, FarClip);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
         int framebufferHeight = Rlgl.GetFramebufferHeight();
         Rlgl.Viewport(viewport.X, framebufferHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
-        Rlgl.SetMatrixProjection(view.Projection);
-        Rlgl.SetMatrixModelView(view.View);
+        // System.Numerics matrices are row-major; rlgl takes them transposed.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(camera.Aspect)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        var right = eye.Right;
+        var up = eye.Up;
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        for (int i = 0; i < n; i++) if (_systems[i].Renderer.Blend == ParticleBlend.Alpha) DrawSystem(_systems[i], view);
+        for (int i = 0; i < n; i++) if (_systems[i].Renderer.Blend == ParticleBlend.Alpha) DrawSystem(_systems[i], right, up);
         Rlgl.SetBlendMode(BlendMode.Additive);
-        for (int i = 0; i < n; i++) if (_systems[i].Renderer.Blend == ParticleBlend.Additive) DrawSystem(_systems[i], view);
+        for (int i = 0; i < n; i++) if (_systems[i].Renderer.Blend == ParticleBlend.Additive) DrawSystem(_systems[i], right, up);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
@@ -94,14 +91,12 @@ public sealed class ParticlePass : IDrawPass
         return n;
     }
 
-    private void DrawSystem(ParticleSystem system, in RaylibView view)
+    private void DrawSystem(ParticleSystem system, Vector3 right, Vector3 up)
     {
         if (_particles.Length < system.ParticleCount) _particles = new ParticleView[Math.Max(system.ParticleCount, _particles.Length * 2)];
         int count = system.GetParticles(_particles);
         Rlgl.SetTexture(TextureFor(system.Renderer.Texture).Id);
         Rlgl.Begin(DrawMode.Quads);
-        var right = view.Right;
-        var up = view.Up;
         for (int i = 0; i < count; i++)
         {
             ref readonly var p = ref _particles[i];
@@ -112,7 +107,7 @@ public sealed class ParticlePass : IDrawPass
             // Corner offsets for (±1, ±1) turned by the rotation, along the camera's right and up.
             var ax = right * cos + up * sin;
             var ay = up * cos - right * sin;
-            var c = RaylibView.Mirror(p.Position);
+            var c = p.Position;
             Rlgl.Color4ub(Byte(p.Color.R), Byte(p.Color.G), Byte(p.Color.B), Byte(p.Color.A));
             Vertex(c - ax + ay, 0f, 0f);
             Vertex(c - ax - ay, 0f, 1f);

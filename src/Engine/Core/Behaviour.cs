@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Physics;
 
 namespace Engine;
 
@@ -9,7 +10,9 @@ namespace Engine;
 /// (after the current build of a template or scene ends, so every object of a batch wakes before any of them starts);</item>
 /// <item><see cref="OnEnable"/> after the wake and every time the behaviour becomes enabled and active;</item>
 /// <item><see cref="Start"/> once, before its first fixed update or update;</item>
-/// <item><see cref="FixedUpdate"/> on each fixed step (0.02 s of game time), then the physics step and its callbacks;</item>
+/// <item><see cref="FixedUpdate"/> on each fixed step (0.02 s of game time), then the physics step, then its callbacks
+/// (<see cref="OnTriggerExit"/>, <see cref="OnTriggerEnter"/>, <see cref="OnCollisionExit"/>, <see cref="OnCollisionEnter"/>,
+/// sent to the behaviours on each collider's object and on its rigid body's object);</item>
 /// <item><see cref="Update"/> once per frame, then routines, then tweens, then <see cref="LateUpdate"/>;</item>
 /// <item><see cref="OnDisable"/> when disabled or deactivated (routines stop on deactivation);</item>
 /// <item><see cref="OnDestroy"/> once, at the end of the frame in which the object or component was destroyed,
@@ -55,6 +58,18 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Another collider began to overlap a collider of this object, one of the two being a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A trigger overlap ended: the colliders parted, or one of them was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>A collider of this object began touching another (one of the two bodies is dynamic). Do not keep <paramref name="collision"/>.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    /// <summary>A contact ended; <paramref name="collision"/> holds the last contact known. Do not keep it.</summary>
+    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     /// <summary>Starts a cooperative routine owned by this behaviour; it runs to its first yield now.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);

@@ -12,11 +12,15 @@ public sealed class HeadlessHost : IDisposable
     {
         World = new World(seed) { MaxFixedStepsPerFrame = int.MaxValue };
         World.Log.AddSink(Logs);
+        Input = new HeadlessInput(this, Engine.Input.InputSystem.Of(World));
     }
 
     public World World { get; }
     public MemoryLogSink Logs { get; } = new();
     public Clock Clock => World.Clock;
+
+    /// <summary>Pointer, keys and gamepad injected in place of devices.</summary>
+    public HeadlessInput Input { get; }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds of real time.</summary>
     public void Step(float dt = DefaultDelta) => World.Frame(dt);

@@ -1,3 +1,4 @@
+using Engine.Services.Platform;
 using Engine;
 using Engine.Audio;
 using Engine.Hosting;
@@ -14,7 +15,7 @@ internal sealed class SdkWorld : IDisposable
 {
     public static readonly DateTimeOffset FirstLaunch = new(2024, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
-    public SdkWorld(MemoryPreferences? prefs = null, bool developerBuild = true, KRSystemLanguage language = KRSystemLanguage.English)
+    public SdkWorld(MemoryPreferences? prefs = null, bool developerBuild = true, SystemLanguage language = SystemLanguage.English)
     {
         KRBootstrapper.ResetStaticState();
         Host = new HeadlessHost();

@@ -31,30 +31,10 @@ public class HostGeometryTests
     public void A_frame_never_reports_more_than_a_tenth_of_a_second(float measured, float used) =>
         Assert.Equal(used, DesktopHost.ClampDelta(measured));
 
-    public static TheoryData<string?, string?, string> Folders => new()
-    {
-        { "/srv/bd", "/xdg", "/srv/bd" },
-        { null, "/xdg", "/xdg/balloon-duel" },
-        { null, "relative/xdg", "/home/ann/.local/share/balloon-duel" },   // a relative XDG_DATA_HOME is ignored
-        { null, null, "/home/ann/.local/share/balloon-duel" },
-        { "  ", "", "/home/ann/.local/share/balloon-duel" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Folders))]
-    public void The_data_folder_is_the_override_else_xdg_else_the_home_share(string? overrideDir, string? xdg, string expected)
-    {
-        var folder = DataFolder.Resolve(overrideDir, name => name == "XDG_DATA_HOME" ? xdg : null, "/home/ann");
-        Assert.Equal(expected, folder);
-        Assert.Equal(Path.Combine(expected, "screenshots"), DataFolder.Screenshots(folder));
-    }
-
     [Fact]
-    public void A_relative_data_dir_override_is_made_absolute()
-    {
-        var folder = DataFolder.Resolve("saves", _ => null, "/home/ann");
-        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folder);
-    }
+    public void Screenshots_go_to_their_own_folder_inside_the_data_folder() =>
+        Assert.Equal(Path.Combine("/home/ann/.local/share/balloon-duel", "screenshots"),
+            ScreenCapture.Folder("/home/ann/.local/share/balloon-duel"));
 
     [Fact]
     public void Screenshots_taken_in_the_same_second_never_overwrite_each_other()

@@ -1,0 +1,44 @@
+using Engine;
+using Engine.Desktop.Host;
+using Engine.Desktop.Input;
+using Engine.Desktop.Particles;
+using Engine.Desktop.Platform;
+using Engine.Desktop.Rendering;
+using Engine.Input;
+using Engine.Services;
+using Engine.Services.Platform;
+using Korvane.Ardenkit;
+
+namespace BalloonDuel.App;
+
+/// <summary>
+/// The desktop's services, installed before any scene is built: preferences on disk, the platform, the SDK's
+/// view of the platform, the input device, the on-screen text entry, and the draw passes of the engine.
+/// </summary>
+internal static class DesktopServices
+{
+    public static void Install(World world, DesktopHost host, LaunchOptions options, string dataFolder)
+    {
+        FilePreferences.Open(world, dataFolder);
+        var platform = Platform.Install(world, new PlatformOptions { DeveloperFlag = options.Developer, DataFolder = dataFolder });
+        platform.QuitRequested += host.RequestClose;
+        world.AddService(new KRPlatformInfo
+        {
+            SystemLanguage = platform.SystemLanguage,
+            IsDeveloperBuild = platform.IsDeveloperBuild,
+            AppVersion = platform.ApplicationVersion,
+            DeviceId = platform.DeviceUniqueIdentifier,
+            ApplicationId = platform.ApplicationIdentifier,
+        });
+
+        InputSystem.Of(world);
+        TextEntry.Of(world);
+        host.AddDevice(new RaylibInput());
+        world.AddService<IHaptics>(new RaylibHaptics());
+
+        host.AddPass(new SceneDrawPass());
+        host.AddPass(new ParticlePass());
+        host.AddPass(new TextEntryPass());
+        host.AddPass(new TouchDisplayPass());
+    }
+}

@@ -1,0 +1,133 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The pairs of one kind (trigger overlaps, or collisions) between two physics steps: the world fills
+/// <see cref="Current"/> after each step, <see cref="Diff"/> finds which pairs began and which ended, and
+/// <see cref="Dispatch"/> calls the enter and exit handlers. Exits go first, then enters, each in the order of the
+/// colliders' creation. Each side hears it on the behaviours of its collider's object and, when different, of its
+/// rigid body's object. A failing handler is logged and the others still run; handlers may destroy or disable
+/// anything, since the pairs were settled before the first call.
+/// </summary>
+internal sealed class ContactEvents(World world, bool triggers)
+{
+    private readonly World _world = world;
+    private readonly bool _triggers = triggers;
+    private List<ContactPair> _previous = new();
+    private List<ContactPair> _current = new();
+    private readonly List<ContactPair> _exits = new();
+    private readonly List<ContactPair> _enters = new();
+    private readonly List<Behaviour> _receivers = new();
+    private readonly Collision _collision = new();
+
+    /// <summary>The pairs found in the step just run; the world clears and fills it.</summary>
+    public List<ContactPair> Current => _current;
+
+    public void Diff()
+    {
+        SortUnique(_current);
+        _exits.Clear();
+        _enters.Clear();
+        int i = 0, j = 0;
+        while (i < _previous.Count || j < _current.Count)
+        {
+            if (j >= _current.Count) { _exits.Add(_previous[i++]); continue; }
+            if (i >= _previous.Count) { _enters.Add(_current[j++]); continue; }
+            int c = _previous[i].CompareTo(_current[j]);
+            if (c < 0) _exits.Add(_previous[i++]);
+            else if (c > 0) _enters.Add(_current[j++]);
+            else { i++; j++; }
+        }
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+    }
+
+    public void Dispatch()
+    {
+        for (int i = 0; i < _exits.Count; i++) Deliver(_exits[i], enter: false);
+        for (int i = 0; i < _enters.Count; i++) Deliver(_enters[i], enter: true);
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    /// <summary>Forgets every pair without callbacks (the world is going away).</summary>
+    public void Clear()
+    {
+        _previous.Clear();
+        _current.Clear();
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    /// <summary>
+    /// Insertion sort, then drops repeats. The pairs come out of the broad phase in much the same order every step,
+    /// so this is close to linear; and unlike the library sorts with a comparer, it allocates nothing.
+    /// </summary>
+    private static void SortUnique(List<ContactPair> list)
+    {
+        if (list.Count < 2) return;
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int k = i - 1;
+            while (k >= 0 && span[k].CompareTo(in item) > 0)
+            {
+                span[k + 1] = span[k];
+                k--;
+            }
+            span[k + 1] = item;
+        }
+        int w = 1;
+        for (int r = 1; r < span.Length; r++)
+            if (!span[r].SameColliders(span[w - 1])) span[w++] = span[r];
+        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    private void Deliver(in ContactPair p, bool enter)
+    {
+        DeliverSide(p.A, p.BodyA, p.B, enter, in p, flip: false);
+        DeliverSide(p.B, p.BodyB, p.A, enter, in p, flip: true);
+    }
+
+    private void DeliverSide(Collider self, RigidBody? body, Collider other, bool enter, in ContactPair p, bool flip)
+    {
+        _receivers.Clear();
+        Gather(self.SceneObject);
+        if (body is not null && !ReferenceEquals(body.SceneObject, self.SceneObject)) Gather(body.SceneObject);
+        if (!_triggers)
+            _collision.Set(other, flip ? -p.RelativeVelocityOnA : p.RelativeVelocityOnA, p.Point, flip ? -p.NormalOnA : p.NormalOnA);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var b = _receivers[i];
+            if (!b.EnabledCalled || b.IsDestroyed) continue;
+            try
+            {
+                if (_triggers)
+                {
+                    if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other);
+                }
+                else
+                {
+                    if (enter) b.OnCollisionEnter(_collision); else b.OnCollisionExit(_collision);
+                }
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Exception(ex, b, $"{b.GetType().Name}.{Name(enter)}");
+            }
+        }
+        _receivers.Clear();
+    }
+
+    private string Name(bool enter) => _triggers ? (enter ? "OnTriggerEnter" : "OnTriggerExit") : (enter ? "OnCollisionEnter" : "OnCollisionExit");
+
+    private void Gather(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && b is not Collider && b is not RigidBody) _receivers.Add(b);
+    }
+}

@@ -1,0 +1,42 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// What a world has to draw: its enabled renderers, cameras and lights, in the order they were enabled.
+/// Renderers, cameras and lights add themselves when enabled and leave when disabled or destroyed.
+/// </summary>
+public sealed class RenderScene
+{
+    public const string MainCameraTag = "MainCamera";
+
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+
+    /// <summary>The world's scene, created on first use.</summary>
+    public static RenderScene Of(World world) => world.GetOrAddService(static _ => new RenderScene());
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].SceneObject.CompareTag(MainCameraTag)) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The directional light the shader uses: the first enabled one.</summary>
+    public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    internal void Add(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+    internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
+    internal void Remove(Light l) => _lights.Remove(l);
+}
