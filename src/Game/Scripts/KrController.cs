@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Input.Gestures;
 
 namespace BalloonDuel;
 

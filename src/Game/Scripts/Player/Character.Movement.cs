@@ -456,6 +456,8 @@ public partial class Character
     private void Roam()
     {
         if (_navMeshAgent is null || _target is null) return;
+        // The agent plans from where the sphere really is; the sphere moves itself along the facing axis.
+        if (sphere is not null) _navMeshAgent.NextPosition = sphere.Position;
         if (Vector3.Distance(_navMeshAgent.NextPosition, _target.Position) < 1f)
         {
             SetDestination();

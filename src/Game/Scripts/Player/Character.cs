@@ -90,6 +90,8 @@ public partial class Character : KRBehaviour
             StartCombat();
             return;
         }
+        // The vehicle browser normally picks the stored vehicle when the map starts; until then ride the current entry.
+        if (bodyPart is null) ChangeVehicle(_vehicleIndex);
         CAM?.SetSkinCam(Transform);
         if (GAME is not null)
         {
@@ -104,6 +106,13 @@ public partial class Character : KRBehaviour
             if (skin >= 0 && skin < colors.Count) SetSkin(colors[skin].color1, colors[skin].color2, skin);
         }
         StartCombat();
+    }
+
+    /// <summary>The player's fighter reacts to the track's triggers; an enemy's trigger belongs to its fighting side.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isPlayer) PlayerTriggerEnter(other);
+        else OnEnemyTriggerEnter(other);
     }
 
     protected override void OnDestroy()

@@ -1,7 +1,9 @@
+using Engine.Animation;
+
 namespace BalloonDuel;
 
 /// <summary>Sits on a vehicle's animated model and relays its animation events to the fighter's vehicle controller.</summary>
-public class AnimationEvent : KRBehaviour
+public class AnimationEvent : KRBehaviour, IAnimationEventReceiver
 {
     public VehicleScript? _vehicleScript;
 
@@ -9,6 +11,16 @@ public class AnimationEvent : KRBehaviour
     {
         base.Awake();
         _vehicleScript = GetComponentInParent<VehicleScript>();
+    }
+
+    public void OnAnimationEvent(string name)
+    {
+        switch (name)
+        {
+            case nameof(StartJump): StartJump(); break;
+            case nameof(MechaStep): MechaStep(); break;
+            case nameof(SpiderStep): SpiderStep(); break;
+        }
     }
 
     /// <summary>The walker's jump animation lifts off.</summary>
