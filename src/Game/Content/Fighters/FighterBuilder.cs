@@ -111,7 +111,7 @@ internal static class FighterBuilder
 
         var sphereObject = ModelParts.Pivot(root.Transform, "Sphere", Vector3.Zero);
         sphereObject.Layer = isPlayer ? PLAYER_SPHERE_LAYER : ENEMY_SPHERE_LAYER;
-        character.sphere = sphereObject.AddComponent(new RigidBody { Mass = 1f, Drag = SPHERE_DRAG, AngularDrag = 2f });
+        character.sphere = sphereObject.AddComponent(new RigidBody { Mass = 1f, Drag = SPHERE_DRAG, AngularDrag = 0f });
         sphereObject.AddComponent(new SphereCollider { Radius = SPHERE_RADIUS });
         sphereObject.AddComponent(new ColliderCharacter { character = character, weaponAbilities = weapons, balloonManager = balloons, vehicleScript = vehicles, ID = 4 });
         if (!isPlayer) sphereObject.AddComponent(new NavMeshAgent { UpdatePosition = false, UpdateRotation = false });

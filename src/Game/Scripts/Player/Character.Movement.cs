@@ -76,12 +76,32 @@ public partial class Character
         {
             var local = sphere.Transform.LocalPosition;
             float z = Math.Clamp(local.Z, -LATERAL_LIMIT, LATERAL_LIMIT);
-            if (z != local.Z) sphere.Transform.LocalPosition = new Vector3(local.X, local.Y, z);
+            if (z != local.Z)
+            {
+                sphere.Transform.LocalPosition = new Vector3(local.X, local.Y, z);
+                StopOutwardDrift(MathF.Sign(local.Z));
+            }
             sphere.AddForce(Transform.Right * currentSpeed, ForceMode.Acceleration);
             sphere.AddForce(-Transform.Forward * currentRotate, ForceMode.Acceleration);
         }
         if (_isUsingGravity)
             sphere.AddForce(-Vector3.UnitY * gravity * (isClash ? 3f : 1f), ForceMode.Acceleration);
+    }
+
+    /// <summary>
+    /// Drops the sphere's lateral velocity away from the track at its edge, so that the clamp holds it at the edge
+    /// instead of letting each physics step carry it past again (by its speed or by its roll).
+    /// </summary>
+    private void StopOutwardDrift(float side)
+    {
+        var lateral = TrackFrame?.TransformDirection(Vector3.UnitZ) ?? Vector3.UnitZ;
+        var v = sphere.Velocity;
+        float outward = Vector3.Dot(v, lateral) * side;
+        if (outward > 0f) sphere.Velocity = v - lateral * (outward * side);
+        // Rolling about the running axis would carry it outwards again through the ground's friction.
+        var along = TrackFrame?.TransformDirection(Vector3.UnitX) ?? Vector3.UnitX;
+        var w = sphere.AngularVelocity;
+        sphere.AngularVelocity = w - along * Vector3.Dot(w, along);
     }
 
     // ---- start of play ------------------------------------------------------------------------
@@ -492,21 +512,22 @@ public partial class Character
         bodyPart = vehicle.upperBody?.Transform;
         legsPart = vehicle.lowerBody?.Transform;
 
-        if (bodyPart is not null)
-        {
-            bodyPart.SceneObject.SetActive(true);
-            bodyPart.TweenScale(1f, 0.3f).From(0f).SetEase(Ease.OutBack);
-        }
+        // The torso moves over before the body pops in from scale 0: re-parenting under a zero scale has no inverse.
         if (upperBody is not null && vehicle.upperBodyPos is not null)
         {
             upperBody.SetParent(vehicle.upperBodyPos.Transform, worldPositionStays: true);
             upperBody.TweenLocalMove(Vector3.Zero, 0.3f).SetEase(Ease.OutBack);
             upperBody.TweenLocalRotate(Vector3.Zero, 0.3f).SetEase(Ease.OutBack);
         }
+        if (bodyPart is not null)
+        {
+            bodyPart.SceneObject.SetActive(true);
+            bodyPart.TweenScale(Vector3.One, 0.3f).From(Vector3.Zero).SetEase(Ease.OutBack);
+        }
         if (legsPart is not null)
         {
             legsPart.SceneObject.SetActive(true);
-            legsPart.TweenScale(1f, 0.3f).From(0f).SetEase(Ease.OutBack);
+            legsPart.TweenScale(Vector3.One, 0.3f).From(Vector3.Zero).SetEase(Ease.OutBack);
         }
         weaponAbilities?.DisplayAdditionnalWeapons(vehicleType == VehicleType.Spider);
     }

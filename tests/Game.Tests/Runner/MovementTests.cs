@@ -1,0 +1,365 @@
+using System.Numerics;
+using BalloonDuel;
+using Engine.Physics;
+
+namespace Game.Tests.Runner;
+
+[Collection(RunnerCollection.Name)]
+public sealed class SmoothingTests
+{
+    [Theory]
+    [InlineData(30f, 0f, 1f / 60f)]
+    [InlineData(30f, 10f, 1f / 30f)]
+    [InlineData(-15f, 5f, 0.05f)]
+    [InlineData(30f, 0f, 0.2f)] // t clamps to 1: the target is reached in one frame
+    public void Speed_follows_the_smooth_step_of_twelve_times_the_frame(float target, float current, float dt)
+    {
+        float t = Math.Min(1f, 12f * dt);
+        float s = 3f * t * t - 2f * t * t * t;
+        Assert.Equal(target * s + current * (1f - s), Character.SmoothSpeed(target, current, dt), 4);
+    }
+
+    [Theory]
+    [InlineData(48f, 0f, 1f / 60f, 3.2f)]
+    [InlineData(0f, 48f, 1f / 60f, 44.8f)]
+    [InlineData(0f, 48f, 0.5f, 0f)] // 4 × dt clamps to 1
+    public void Steering_moves_a_fixed_share_of_the_gap_per_frame(float target, float current, float dt, float expected) =>
+        Assert.Equal(expected, Character.SmoothSteering(target, current, dt), 3);
+
+    [Fact]
+    public void The_frame_update_smooths_the_targets_and_clears_the_steering()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.speed = 30f;
+        c.rotate = 20f;
+        w.Host.Step(0.02f);
+        Assert.Equal(Character.SmoothSpeed(30f, 0f, 0.02f), c.currentSpeed, 3);
+        Assert.Equal(Character.SmoothSteering(20f, 0f, 0.02f), c.currentRotate, 3);
+        Assert.Equal(0f, c.rotate);
+    }
+}
+
+[Collection(RunnerCollection.Name)]
+public sealed class RunnerSteeringTests
+{
+    private static void Report(RunnerWorld w, float x, UiJoystick.e_Action action) => w.Character.OnJoystickMove(new Vector2(x, 0f), action);
+
+    [Fact]
+    public void Releasing_the_joystick_clears_the_target_but_the_applied_force_decays()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        for (int i = 0; i < 30; i++)
+        {
+            Report(w, 1f, UiJoystick.e_Action.EXECUTING);
+            w.Host.Step();
+        }
+        float held = c.currentRotate;
+        Assert.True(held > 0f);
+        Assert.True(c.Transform.LocalEulerAngles.Y > 10f, "the body leans while steering");
+
+        Report(w, 1f, UiJoystick.e_Action.ENDED);
+        Assert.Equal(0f, c.rotate);
+        w.Host.Step();
+        Assert.Equal(Character.SmoothSteering(0f, held, 1f / 60f), c.currentRotate, 3);
+        Assert.True(c.currentRotate > 0f, "the lateral force does not stop at once");
+
+        w.Host.RunFor(0.5f);
+        Assert.True(Math.Abs(NormalizedYaw(c)) < 0.5f, "the lean returns to 0 over 0.5 s");
+    }
+
+    [Fact]
+    public void Full_deflection_steers_with_three_fifths_and_leans_eighteen_degrees()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        Report(w, -1f, UiJoystick.e_Action.EXECUTING);
+        Assert.Equal(-c.steering * 0.6f, c.rotate, 3);
+        w.Host.RunFor(0.6f);
+        Assert.Equal(-18f, NormalizedYaw(c), 1);
+    }
+
+    [Fact]
+    public void A_report_with_x_exactly_zero_steers_nowhere()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        Report(w, 0f, UiJoystick.e_Action.EXECUTING);
+        Assert.Equal(0f, c.rotate);
+        w.Host.RunFor(0.6f);
+        Assert.Equal(0f, c.currentRotate);
+        Assert.Equal(0f, NormalizedYaw(c), 3);
+    }
+
+    [Fact]
+    public void The_sphere_never_leaves_the_lateral_band()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.speed = c.acceleration;
+        // The clamp acts at the start of each physics step: the step that reaches the edge may carry the sphere
+        // past it by that one step's travel; from then on the sphere stays at the edge.
+        float firstReach = 0f, widestAfter = 0f;
+        for (int i = 0; i < 240; i++)
+        {
+            Report(w, 1f, UiJoystick.e_Action.EXECUTING);
+            w.Host.Step();
+            float z = Math.Abs(w.SphereLocal.Z);
+            if (firstReach == 0f && z >= Character.LATERAL_LIMIT) firstReach = z;
+            else if (firstReach > 0f) widestAfter = Math.Max(widestAfter, z);
+        }
+        Assert.True(firstReach > 0f, "steering reaches the edge");
+        Assert.True(firstReach <= Character.LATERAL_LIMIT + 0.25f, $"lateral z overshot to {firstReach}");
+        Assert.True(widestAfter <= Character.LATERAL_LIMIT + 0.05f, $"lateral z drifted to {widestAfter}");
+    }
+
+    internal static float NormalizedYaw(Character c)
+    {
+        float y = c.Transform.LocalEulerAngles.Y;
+        return y > 180f ? y - 360f : y;
+    }
+}
+
+[Collection(RunnerCollection.Name)]
+public sealed class PhaseTests
+{
+    [Fact]
+    public void Play_starts_the_runner_one_second_later()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        w.Play();
+        w.Host.RunFor(0.9f);
+        Assert.Equal(0f, c.speed);
+        w.Host.RunFor(0.2f);
+        Assert.Equal(c.acceleration, c.speed);
+        float x0 = w.SphereLocal.X;
+        w.Host.RunFor(1f);
+        Assert.True(w.SphereLocal.X > x0 + 2f, "the runner moves forward along the track");
+        Assert.Equal(VehicleModels.DefaultStats.MOVE_SPEED, c.acceleration);
+    }
+
+    [Fact]
+    public void The_tutorial_freeze_keeps_the_smoothed_speed_at_zero()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.tutoStop = true;
+        w.Play();
+        w.Host.RunFor(2f);
+        Assert.Equal(c.acceleration, c.speed);
+        Assert.Equal(0f, c.currentSpeed);
+        c.tutoStop = false;
+        w.Host.Step();
+        Assert.True(c.currentSpeed > 0f);
+    }
+
+    [Fact]
+    public void Water_loses_the_level_and_counts_the_drowning()
+    {
+        using var w = new RunnerWorld(waterX: 8f);
+        var c = w.Character;
+        w.Play();
+        Assert.True(w.Host.RunUntil(() => c._isDead, 6f));
+        Assert.Equal(BalloonDuel.Game.States.Lose, w.Game.state);
+        Assert.Equal(1, w.CustomEvents(Character.WATER_EVENT));
+        Assert.True(c.isRunner);
+    }
+
+    [Fact]
+    public void The_barrier_switches_to_combat_and_lands_on_the_arena_line_after_one_second()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        w.Play();
+        w.Host.RunFor(1.2f);
+        c.sphere.Transform.LocalPosition = new Vector3(RunnerWorld.BarrierX - 3f, 1.04f, 2.5f);
+        Assert.True(w.Host.RunUntil(() => !c.isRunner, 3f), "the barrier trigger ends the runner phase");
+        Assert.False(c.canMove);
+        Assert.True(c.sphere.IsKinematic);
+        float startX = w.SphereLocal.X;
+
+        w.Host.RunFor(1.05f);
+        Assert.True(c.canMove);
+        Assert.False(c.sphere.IsKinematic);
+        Assert.Equal(0f, w.SphereLocal.Z, 2);
+        Assert.Equal(Character.ARENA_HEIGHT, w.SphereLocal.Y, 1);
+        Assert.Equal(startX + 4f, w.SphereLocal.X, 1);
+        Assert.True(c.sphere.Constraints.HasFlag(RigidbodyConstraints.FreezePositionZ), "the lateral world axis is frozen");
+        Assert.True(w.Panel.IsRaised, "the combat panel rises");
+        Assert.Equal(0f, c.speed);
+    }
+
+    [Fact]
+    public void Only_the_player_in_the_runner_phase_switches_to_combat()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.SwitchToCombat();
+        Assert.False(c.isRunner);
+        w.Host.RunFor(1.1f);
+        var landed = w.SphereLocal;
+        c.SwitchToCombat();
+        w.Host.RunFor(1.1f);
+        Assert.Equal(landed.X, w.SphereLocal.X, 1);
+    }
+}
+
+[Collection(RunnerCollection.Name)]
+public sealed class CombatMoveTests
+{
+    [Fact]
+    public void Combat_moves_along_the_facing_axis_and_tilt_the_panel_stick()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.SwitchToCombat();
+        w.Host.RunFor(1.1f);
+        c.OnJoystickMove(new Vector2(0.3f, 0.5f), UiJoystick.e_Action.EXECUTING);
+        Assert.Equal(c.acceleration * 0.5f, c.speed);
+        w.Host.RunFor(0.6f);
+        Assert.Equal(15f, w.Panel.joystickObj.LocalEulerAngles.X, 1); // amount −0.5 × −30°
+        c.OnJoystickMove(Vector2.Zero, UiJoystick.e_Action.ENDED);
+        Assert.Equal(0f, c.speed);
+    }
+
+    [Fact]
+    public void A_stop_during_an_attack_is_ignored()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.StartCombatMove(1f);
+        c._isAttacking = true;
+        c.StopCombatMove(false);
+        Assert.Equal(c.acceleration, c.speed);
+        c._isAttacking = false;
+        c.StopCombatMove(false);
+        Assert.Equal(0f, c.speed);
+    }
+
+    [Fact]
+    public void A_combat_jump_is_weaker_by_one_and_a_half()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        w.Host.RunFor(0.5f);
+        float before = c.sphere.Velocity.Y;
+        c.Jump(15f);
+        float runner = c.sphere.Velocity.Y - before;
+
+        c._runnerMode = false;
+        w.Host.RunFor(1f);
+        before = c.sphere.Velocity.Y;
+        c.Jump(15f);
+        float combat = c.sphere.Velocity.Y - before;
+        Assert.Equal(15f, runner, 2);
+        Assert.Equal(10f, combat, 2);
+        Assert.True(c.canMove);
+    }
+}
+
+[Collection(RunnerCollection.Name)]
+public sealed class SpinnerRushTests
+{
+    [Fact]
+    public void The_rush_restores_the_base_values_after_three_quarters_of_a_second()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.ChangeVehicle(4);
+        c.SetUpVehicle();
+        c.SetTalentSpeed(1.5f);
+        c.gravity *= 0.5f;
+        c.StopMove();
+        c.SpinnerRush();
+        Assert.True(c.canMove);
+        Assert.Equal(VehicleModels.SpinnerStats.MOVE_SPEED * 1.5f * 2.5f, c.acceleration, 3);
+        Assert.Equal(c.acceleration, c.speed);
+        Assert.Equal(VehicleModels.SpinnerStats.GRAVITY * 0.5f / 2.5f, c.gravity, 3);
+
+        w.Host.RunFor(0.7f);
+        Assert.True(c._isSpinnerRushing);
+        w.Host.RunFor(0.1f);
+        Assert.False(c._isSpinnerRushing);
+        Assert.Equal(VehicleModels.SpinnerStats.MOVE_SPEED, c.acceleration);
+        Assert.Equal(VehicleModels.SpinnerStats.GRAVITY, c.gravity);
+        Assert.Equal(c.acceleration, c.speed);
+    }
+
+    [Fact]
+    public void A_wall_ends_the_rush_at_once_and_only_during_it()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.ChangeVehicle(4);
+        c.SetUpVehicle();
+        c.SpinnerRushCancel();
+        Assert.Equal(VehicleModels.SpinnerStats.MOVE_SPEED, c.acceleration);
+
+        c.SpinnerRush();
+        w.Host.RunFor(0.2f);
+        c.SpinnerRushCancel();
+        Assert.False(c._isSpinnerRushing);
+        Assert.Equal(VehicleModels.SpinnerStats.MOVE_SPEED, c.acceleration);
+        Assert.Equal(VehicleModels.SpinnerStats.MOVE_SPEED, c.speed);
+    }
+}
+
+[Collection(RunnerCollection.Name)]
+public sealed class ReviveTests
+{
+    [Theory]
+    [InlineData(new float[] { 0f, 50f, 100f }, 120f, 100f)]
+    [InlineData(new float[] { 0f, 50f, 100f, 150f }, 140f, 150f)]
+    [InlineData(new float[] { 0f, 50f, 100f }, 20f, 0f)] // 20 − 0 < 30: the first point qualifies
+    [InlineData(new float[] { 80f }, 10f, 80f)] // a single point is always taken
+    public void The_runner_revive_picks_the_first_point_ahead_or_less_than_thirty_behind(float[] points, float fighterX, float expectedX)
+    {
+        var respawns = Array.ConvertAll(points, x => new Vector3(x, 1.04f, 0f));
+        using var w = new RunnerWorld(respawns: respawns);
+        w.Character.Transform.LocalPosition = new Vector3(fighterX, 1.04f, 0f);
+        Assert.Equal(expectedX, w.Character.ChooseRespawnPoint().X, 3);
+    }
+
+    [Fact]
+    public void No_qualifying_point_means_the_origin()
+    {
+        using var w = new RunnerWorld(respawns: [new Vector3(0f, 1f, 0f), new Vector3(10f, 1f, 0f)]);
+        w.Character.Transform.LocalPosition = new Vector3(200f, 1.04f, 0f);
+        Assert.Equal(Vector3.Zero, w.Character.ChooseRespawnPoint());
+    }
+
+    [Fact]
+    public void The_runner_revive_jumps_back_and_lives_again_on_landing()
+    {
+        using var w = new RunnerWorld(waterX: 8f, respawns: [new Vector3(2f, 1.04f, 0f)]);
+        var c = w.Character;
+        w.Play();
+        Assert.True(w.Host.RunUntil(() => c._isDead, 6f));
+        w.Play();
+        c.ReviveRunner();
+        w.Host.RunFor(1f);
+        Assert.True(c._isDead);
+        Assert.True(w.SphereLocal.Y > 4f, "the sphere jumps up on its way back");
+        w.Host.RunFor(1.05f);
+        Assert.False(c._isDead);
+        Assert.Equal(2f, w.SphereLocal.X, 0);
+    }
+
+    [Fact]
+    public void The_balloon_lift_raises_by_six_with_gravity_off_until_it_ends()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        w.Host.RunFor(0.5f);
+        float y0 = w.SphereLocal.Y;
+        c.InflateBalloon();
+        Assert.False(c._isUsingGravity);
+        w.Host.RunFor(1.9f);
+        Assert.False(c._isUsingGravity);
+        w.Host.RunFor(0.15f);
+        Assert.True(c._isUsingGravity);
+        Assert.Equal(y0 + 6f, w.SphereLocal.Y, 0);
+    }
+}
