@@ -15,9 +15,9 @@ if (options.Help)
     return 0;
 }
 
-// The one place the scene is put together. The game's composition root replaces the placeholder here: it builds
+// The one place the scene is put together: the game's composition root builds
 // the scene in the world and adds its draw passes and input devices to the host.
-ComposeScene compose = PlaceholderScene.Compose;
+ComposeScene compose = GameComposition.Compose;
 
 using var world = new World(options.Seed);
 world.Log.AddSink(new ConsoleLogSink());

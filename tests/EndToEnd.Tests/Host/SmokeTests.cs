@@ -3,8 +3,7 @@ namespace EndToEnd.Tests.Host;
 /// <summary>The real program in a real (virtual) window.</summary>
 public sealed class SmokeTests : IDisposable
 {
-    // The default sky and the bars, as the host draws them (0.62, 0.80, 0.95) and (0.07, 0.08, 0.10).
-    private static readonly uint Sky = PngImage.Rgba(158, 204, 242);
+    // The bars, as the host draws them: (0.07, 0.08, 0.10).
     private static readonly uint Bar = PngImage.Rgba(18, 20, 26);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("balloon-duel-smoke-").FullName;
@@ -20,9 +19,10 @@ public sealed class SmokeTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
         Assert.NotNull(image);
         Assert.Equal((540, 1163), (image!.Width, image.Height));
-        // A window of the design shape has no bars: it is all sky.
-        Assert.Equal(1, image.DistinctColours());
-        Assert.Equal(Sky, image[270, 580]);
+        // A window of the design shape has no bars; the scene is drawn: sky above, a lit track and fighter below.
+        Assert.True(image.DistinctColours() > 50, $"only {image.DistinctColours()} colours: the scene was not drawn");
+        Assert.NotEqual(Bar, image[0, 0]);
+        Assert.NotEqual(image[270, 20], image[270, 1100]);
     }
 
     [WindowedFact]
@@ -32,12 +32,13 @@ public sealed class SmokeTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.Errors);
         Assert.Equal((900, 800), (image!.Width, image.Height));
-        Assert.Equal(2, image.DistinctColours());
-        // 800 high at 1248:2688 is 371 wide, centred at x 264..634.
+        // 800 high at 1248:2688 is 371 wide, centred at x 264..634: bars outside, the scene inside.
         Assert.Equal(Bar, image[263, 400]);
-        Assert.Equal(Sky, image[264, 400]);
-        Assert.Equal(Sky, image[634, 0]);
+        Assert.NotEqual(Bar, image[264, 400]);
+        Assert.NotEqual(Bar, image[634, 0]);
         Assert.Equal(Bar, image[635, 799]);
+        Assert.Equal(Bar, image[0, 0]);
+        Assert.Equal(Bar, image[899, 799]);
     }
 
     [WindowedFact]

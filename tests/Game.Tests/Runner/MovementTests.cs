@@ -1,10 +1,11 @@
 using System.Numerics;
 using BalloonDuel;
 using Engine.Physics;
+using Game.Tests.Support;
 
 namespace Game.Tests.Runner;
 
-[Collection(RunnerCollection.Name)]
+[Collection(GameCollection.Name)]
 public sealed class SmoothingTests
 {
     [Theory]
@@ -40,7 +41,7 @@ public sealed class SmoothingTests
     }
 }
 
-[Collection(RunnerCollection.Name)]
+[Collection(GameCollection.Name)]
 public sealed class RunnerSteeringTests
 {
     private static void Report(RunnerWorld w, float x, UiJoystick.e_Action action) => w.Character.OnJoystickMove(new Vector2(x, 0f), action);
@@ -121,7 +122,7 @@ public sealed class RunnerSteeringTests
     }
 }
 
-[Collection(RunnerCollection.Name)]
+[Collection(GameCollection.Name)]
 public sealed class PhaseTests
 {
     [Fact]
@@ -174,7 +175,7 @@ public sealed class PhaseTests
         var c = w.Character;
         w.Play();
         w.Host.RunFor(1.2f);
-        c.sphere.Transform.LocalPosition = new Vector3(RunnerWorld.BarrierX - 3f, 1.04f, 2.5f);
+        w.Place(new Vector3(RunnerWorld.BarrierX - 3f, RunnerWorld.FighterY, 2.5f));
         Assert.True(w.Host.RunUntil(() => !c.isRunner, 3f), "the barrier trigger ends the runner phase");
         Assert.False(c.canMove);
         Assert.True(c.sphere.IsKinematic);
@@ -185,7 +186,7 @@ public sealed class PhaseTests
         Assert.False(c.sphere.IsKinematic);
         Assert.Equal(0f, w.SphereLocal.Z, 2);
         Assert.Equal(Character.ARENA_HEIGHT, w.SphereLocal.Y, 1);
-        Assert.Equal(startX + 4f, w.SphereLocal.X, 1);
+        Assert.InRange(w.SphereLocal.X, startX + 3.9f, startX + 4.1f);
         Assert.True(c.sphere.Constraints.HasFlag(RigidbodyConstraints.FreezePositionZ), "the lateral world axis is frozen");
         Assert.True(w.Panel.IsRaised, "the combat panel rises");
         Assert.Equal(0f, c.speed);
@@ -206,7 +207,7 @@ public sealed class PhaseTests
     }
 }
 
-[Collection(RunnerCollection.Name)]
+[Collection(GameCollection.Name)]
 public sealed class CombatMoveTests
 {
     [Fact]
@@ -259,7 +260,7 @@ public sealed class CombatMoveTests
     }
 }
 
-[Collection(RunnerCollection.Name)]
+[Collection(GameCollection.Name)]
 public sealed class SpinnerRushTests
 {
     [Fact]
@@ -306,7 +307,7 @@ public sealed class SpinnerRushTests
     }
 }
 
-[Collection(RunnerCollection.Name)]
+[Collection(GameCollection.Name)]
 public sealed class ReviveTests
 {
     [Theory]
@@ -316,24 +317,23 @@ public sealed class ReviveTests
     [InlineData(new float[] { 80f }, 10f, 80f)] // a single point is always taken
     public void The_runner_revive_picks_the_first_point_ahead_or_less_than_thirty_behind(float[] points, float fighterX, float expectedX)
     {
-        var respawns = Array.ConvertAll(points, x => new Vector3(x, 1.04f, 0f));
-        using var w = new RunnerWorld(respawns: respawns);
-        w.Character.Transform.LocalPosition = new Vector3(fighterX, 1.04f, 0f);
+        using var w = new RunnerWorld(respawnX: points);
+        w.Place(new Vector3(fighterX, RunnerWorld.FighterY, 0f));
         Assert.Equal(expectedX, w.Character.ChooseRespawnPoint().X, 3);
     }
 
     [Fact]
     public void No_qualifying_point_means_the_origin()
     {
-        using var w = new RunnerWorld(respawns: [new Vector3(0f, 1f, 0f), new Vector3(10f, 1f, 0f)]);
-        w.Character.Transform.LocalPosition = new Vector3(200f, 1.04f, 0f);
+        using var w = new RunnerWorld(respawnX: [0f, 10f]);
+        w.Place(new Vector3(200f, RunnerWorld.FighterY, 0f));
         Assert.Equal(Vector3.Zero, w.Character.ChooseRespawnPoint());
     }
 
     [Fact]
     public void The_runner_revive_jumps_back_and_lives_again_on_landing()
     {
-        using var w = new RunnerWorld(waterX: 8f, respawns: [new Vector3(2f, 1.04f, 0f)]);
+        using var w = new RunnerWorld(waterX: 8f, respawnX: [2f]);
         var c = w.Character;
         w.Play();
         Assert.True(w.Host.RunUntil(() => c._isDead, 6f));

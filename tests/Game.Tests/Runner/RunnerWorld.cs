@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using BalloonDuel;
 using Engine;
@@ -9,98 +10,101 @@ using Korvane.Ardenkit;
 namespace Game.Tests.Runner;
 
 /// <summary>
-/// A headless world for movement scenarios: the SDK hub, a game object whose registry slots are filled by minimal
-/// instances (HUD with its joystick, combat panel, effects), and a map with a flat track along +X (lateral Z within
-/// ±4), a barrier trigger at x = <see cref="BarrierX"/> and an optional water gap, with the player's fighter at the start.
+/// The real game scene, headless, with the pieces drawn and collided, playing one test track: flat ground along +X
+/// (lateral Z within ±4), an optional 6 m water gap from x = waterX, the barrier trigger at x = <see cref="BarrierX"/> and the arena
+/// beyond it. The statics (registry, SDK) are cleared on both ends.
 /// </summary>
 internal sealed class RunnerWorld : IDisposable
 {
     public const float BarrierX = 60f;
+    public const float FighterY = 1.04f;
 
-    public RunnerWorld(bool withPlayer = true, float? waterX = null, Vector3[]? respawns = null)
+    public RunnerWorld(float? waterX = null, float[]? respawnX = null, string opponent = "Enemy")
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
         Host = new HeadlessHost();
         World.AddService<IPreferences>(new MemoryPreferences());
-        ArdenkitContent.Register(World.Resources);
-        FighterTemplates.Register(World.Resources);
-        KRBootstrapper.ExecuteKRManager(World);
+        World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
+        var sources = MapLibrary.ShippedSources().FindAll(s => s.path.StartsWith("MapsBoss/", StringComparison.Ordinal));
+        sources.Add(new MapLibrary.MapSource("Maps/Map0", TrackJson(waterX, respawnX ?? [0f], opponent)));
+        Scene = GameScene.Compose(World, new GameSceneOptions { mapSources = sources, mapDressing = new MapDressing(), ignoreFirstMapRandom = 0 });
         Host.Step();
-
-        using (World.BeginBuild())
-        {
-            var gameObject = World.CreateObject("Game");
-            Game = gameObject.AddComponent<BalloonDuel.Game>();
-            KRBehaviour.GAME = Game;
-            KRBehaviour.DATAMANAGER = gameObject.AddComponent<DataManager>();
-            KRBehaviour.RESOURCESMANAGER = gameObject.AddComponent<ResourcesManager>();
-            KRBehaviour.RESOURCESMANAGER.skinColors.Add(new SkinColors(new Color(0.2f, 0.5f, 0.9f, 1f), new Color(1f, 0.8f, 0.1f, 0.5f)));
-            KRBehaviour.PLAYER = gameObject.AddComponent<BalloonDuel.Player>();
-            Game.vfxManager = gameObject.AddComponent<VfxManager>();
-
-            var hud = World.CreateObject("MenuGame", gameObject.Transform);
-            Game.menuGame = hud.AddComponent<MenuGame>();
-            Joystick = new SceneObject("Joystick", hud.Transform).AddComponent<UiJoystick>();
-            Game.menuGame.uiJoystick = Joystick;
-            Game.menuGame.upgradeHands = new SceneObject("UpgradeHands", hud.Transform).AddComponent<UpgradeHands>();
-
-            Panel = CombatPanelBuilder.Build(World.CreateObject("CombatController", gameObject.Transform));
-            Game.combatController = Panel;
-
-            var mapObject = World.CreateObject("Map", gameObject.Transform);
-            Map = mapObject.AddComponent<BalloonDuel.Map>();
-            Game._map = Map;
-            Box(mapObject.Transform, "Ground", "Ground", new Vector3(100f, -0.5f, 0f), new Vector3(260f, 1f, 8f), trigger: false);
-            Box(mapObject.Transform, "BarrierTrigger", "BarrierCollider", new Vector3(BarrierX, 1f, 0f), new Vector3(1f, 3f, 8f), trigger: true);
-            if (waterX is float w) Box(mapObject.Transform, "Water", "Water", new Vector3(w, 0.5f, 0f), new Vector3(2f, 1f, 8f), trigger: true);
-            Map.cameraPos = new SceneObject("CameraPos", mapObject.Transform).Transform;
-            Map.cameraPos.LocalPosition = new Vector3(BarrierX + 6f, 6f, -11f);
-            Map.barrier = new SceneObject("Barrier", mapObject.Transform);
-            Map.barrier.SetActive(false);
-            var points = respawns ?? [new Vector3(0f, 1.04f, 0f)];
-            Map.respawnPos = new Transform[points.Length];
-            for (int i = 0; i < points.Length; i++)
-            {
-                Map.respawnPos[i] = new SceneObject("Respawn" + i, mapObject.Transform).Transform;
-                Map.respawnPos[i].LocalPosition = points[i];
-            }
-
-            if (withPlayer)
-            {
-                var template = World.Resources.Load<Template>(FighterTemplates.PLAYER)!;
-                var player = template.Instantiate(mapObject.Transform);
-                player.Transform.LocalPosition = new Vector3(0f, FighterBuilder.SPHERE_RADIUS + 0.04f, 0f);
-                Character = player.GetComponent<Character>()!;
-                Map.playerCharacter = Character;
-            }
-        }
-        Host.Step();
+        if (Scene.game is null) throw new InvalidOperationException("test map refused: " + string.Join("; ", Scene.errorScreen.lines));
     }
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public BalloonDuel.Game Game { get; }
-    public BalloonDuel.Map Map { get; }
-    public UiJoystick Joystick { get; }
-    public CombatController Panel { get; }
-    public Character Character { get; } = null!;
+    public GameSceneResult Scene { get; }
+    public BalloonDuel.Game Game => Scene.game!;
+    public BalloonDuel.Map Map => Game.map;
+    public Character Character => Map.playerCharacter;
+    public UiJoystick Joystick => Game.menuGame.uiJoystick;
+    public CombatController Panel => Game.combatController;
+    public Cam Cam => KRBehaviour.CAM!;
     public RigidBody Sphere => Character.sphere;
     public KRManager Hub => KRManager.instance!;
-
-    public int CustomEvents(int id) =>
-        Hub.analyticsManager.GetSession().events.TryGetValue("custom_event_" + id, out var n) ? n : 0;
 
     /// <summary>The sphere in track coordinates (the map's frame).</summary>
     public Vector3 SphereLocal => Sphere.Transform.LocalPosition;
 
-    public void Play() => Game.state = BalloonDuel.Game.States.Playing;
+    public int CustomEvents(int id) =>
+        Hub.analyticsManager.GetSession().events.TryGetValue("custom_event_" + id, out var n) ? n : 0;
 
-    public static BoxCollider Box(Transform parent, string name, string tag, Vector3 position, Vector3 size, bool trigger)
+    /// <summary>Enters Playing and runs one frame.</summary>
+    public void Play()
     {
-        var o = new SceneObject(name, parent) { Tag = tag };
-        o.Transform.LocalPosition = position;
-        return o.AddComponent(new BoxCollider { Size = size, IsTrigger = trigger });
+        Game.state = BalloonDuel.Game.States.Playing;
+        Host.Step();
+    }
+
+    public void Enter(BalloonDuel.Game.States state)
+    {
+        Game.state = state;
+        Host.Step();
+    }
+
+    /// <summary>Puts the fighter (sphere and body) at a track point at once.</summary>
+    public void Place(Vector3 local)
+    {
+        Sphere.Transform.LocalPosition = local;
+        Sphere.Velocity = Vector3.Zero;
+        Character.Transform.LocalPosition = local;
+    }
+
+    private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string TrackJson(float? waterX, float[] respawnX, string opponent)
+    {
+        string track;
+        if (waterX is float w)
+            track = $$"""
+                { "piece": "Ground", "start": -4, "length": {{F(w + 4f)}}, "width": 8, "height": 0 },
+                { "piece": "Water", "start": {{F(w)}}, "length": 6, "width": 8 },
+                { "piece": "Ground", "start": {{F(w + 6f)}}, "length": {{F(56f - w)}}, "width": 8, "height": 0 }
+                """;
+        else
+            track = """{ "piece": "Ground", "start": -4, "length": 66, "width": 8, "height": 0 }""";
+        var points = string.Join(", ", Array.ConvertAll(respawnX, x => $"[{F(x)}, {F(FighterY)}, 0]"));
+        string foe = opponent == "Boss"
+            ? """{ "kind": "Boss", "position": [77, 0, 0], "bossType": "Totem", "difficulty": "Easy" }"""
+            : $$"""{ "kind": "Enemy", "position": [77, {{F(FighterY)}}, 0], "difficulty": "Easy", "vehicle": "Default", "weapons": [2, 0], "balloons": 1 }""";
+        return $$"""
+            {
+              "mapType": "{{(opponent == "Boss" ? "BossMap" : "Default")}}",
+              "track": [ {{track}} ],
+              "player": { "position": [0, {{F(FighterY)}}, 0] },
+              "weapons": [], "balloons": [],
+              "barrierTrigger": { "position": [{{F(BarrierX)}}, 1.5, 0], "size": [1, 3, 8] },
+              "arena": {
+                "position": [72, 0, 0], "size": [20, 14],
+                "barrier": { "position": [60.8, 1.25, 0], "size": [0.6, 2.5, 14] },
+                "cameraPos": { "position": [72, 7, -13], "rotation": [25, 0, 0] }
+              },
+              "opponent": {{foe}},
+              "respawnPoints": [ {{points}} ]
+            }
+            """;
     }
 
     public void Dispose()

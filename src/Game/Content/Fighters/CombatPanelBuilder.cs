@@ -16,10 +16,25 @@ public static class CombatPanelBuilder
     private static readonly Color Plate = new(0.18f, 0.2f, 0.26f, 1f);
     private static readonly Color Pressed = new(0.95f, 0.95f, 0.95f, 1f);
 
+    /// <summary>Camera-space place of the panel: below the centre of the view, close to the lens.</summary>
+    public static readonly Vector3 MountPosition = new(0f, -0.52f, 1.6f);
+    /// <summary>The panel leans back towards the camera so its buttons' tops show.</summary>
+    public static readonly Vector3 PanelTilt = new(-50f, 0f, 0f);
+    public const float PANEL_SCALE = 0.25f;
+
+    /// <summary>The panel's mount in front of <paramref name="camera"/>; build the panel on the object it returns.</summary>
+    public static SceneObject Mount(SceneObject camera)
+    {
+        var mount = ModelParts.Pivot(camera.Transform, "ControlPanel", MountPosition);
+        return ModelParts.Pivot(mount.Transform, "CombatController", Vector3.Zero);
+    }
+
     public static CombatController Build(SceneObject root)
     {
         var controller = root.AddComponent<CombatController>();
         root.Transform.LocalPosition = new Vector3(0f, CombatController.LOWERED_Y, 0f);
+        root.Transform.LocalEulerAngles = PanelTilt;
+        root.Transform.LocalScale = new Vector3(PANEL_SCALE);
 
         var plateMat = ModelParts.Mat("PanelPlate", Plate);
         var trimMat = ModelParts.Mat("PanelTrim", Plate);

@@ -346,8 +346,10 @@ public partial class Character
     public void StopSphereMovement()
     {
         World.Tweens.KillAll(sphere.Transform);
-        sphere.IsKinematic = true;
+        // Spin is stopped too: a sphere still rolling when it is let go on the line would roll on by itself.
         sphere.Velocity = Vector3.Zero;
+        sphere.AngularVelocity = Vector3.Zero;
+        sphere.IsKinematic = true;
         _isUsingGravity = false;
 
         var local = TrackPoint(sphere.Transform.Position);
@@ -356,6 +358,8 @@ public partial class Character
         sphere.Transform.TweenMove(target, ARENA_ENTRY_TIME).OnComplete(() =>
         {
             sphere.IsKinematic = false;
+            sphere.Velocity = Vector3.Zero;
+            sphere.AngularVelocity = Vector3.Zero;
             FreezeLateral();
             canMove = true;
             _isUsingGravity = true;

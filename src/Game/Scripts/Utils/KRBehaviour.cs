@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Services.Platform;
 using Korvane.Ardenkit;
 
 namespace BalloonDuel;
@@ -23,6 +24,10 @@ public abstract partial class KRBehaviour : Behaviour
     public static Player? PLAYER;
     public static Cam? CAM;
 
+    /// <summary>The on-screen keyboard opened by <see cref="OpenKeyboard"/>, and where its confirmed text goes.</summary>
+    protected TextEntrySession? _keyboard;
+    protected Action<string>? _keyboardAction;
+
     /// <summary>Set once the application is quitting, so a destroy handler can tell teardown from removal.</summary>
     protected bool isQuitting;
 
@@ -42,6 +47,7 @@ public abstract partial class KRBehaviour : Behaviour
         KRMANAGER = null;
         PLAYER = null;
         CAM = null;
+        Game.ClearInstance();
     }
 
     protected override void Awake()
@@ -97,6 +103,37 @@ public abstract partial class KRBehaviour : Behaviour
     public float ScreenScaleW() => World.Screen.Width / DESIGN_WIDTH;
 
     public float ScreenScaleH() => World.Screen.Height / DESIGN_HEIGHT;
+
+    /// <summary>
+    /// Opens the platform's on-screen keyboard with these options; once it closes, <paramref name="callback"/> gets the
+    /// final text if the player confirmed it, and is not called if the entry was cancelled or lost focus. Nothing
+    /// happens when the platform has no keyboard. The wait belongs to this behaviour (hiding it drops the callback).
+    /// </summary>
+    public void OpenKeyboard(Action<string> callback, string text = "", KeyboardType keyboardType = KeyboardType.Default,
+        bool autocorrection = true, bool multiline = false, bool secure = false, bool alert = false,
+        string textPlaceholder = "", int characterLimit = 0)
+    {
+        _keyboardAction = callback;
+        _keyboard = TextEntry.Of(World).Open(new TextEntryOptions
+        {
+            Text = text,
+            KeyboardType = keyboardType,
+            Autocorrection = autocorrection,
+            Multiline = multiline,
+            Secure = secure,
+            Alert = alert,
+            Placeholder = textPlaceholder,
+            CharacterLimit = characterLimit,
+        });
+        if (_keyboard is null) return;
+        StartRoutine(WaitKeyboardDone(_keyboard, callback));
+    }
+
+    private static IEnumerator WaitKeyboardDone(TextEntrySession keyboard, Action<string> callback)
+    {
+        while (keyboard.Active) yield return null;
+        if (keyboard.Status == TextEntryStatus.Done) callback(keyboard.Text);
+    }
 
     // ---- build-gated logs -----------------------------------------------------------------------
 

@@ -2,7 +2,8 @@
 // The owner implements each one in its own files and deletes this file.
 namespace BalloonDuel;
 
-public partial class Player
+public partial class WeaponCollect
 {
-    public void ResetBonus() { }
+    /// <summary>Draw the weapon id at random each time the pick-up is shown (set by the map builder).</summary>
+    public bool isRandom;
 }

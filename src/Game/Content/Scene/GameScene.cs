@@ -1,0 +1,118 @@
+using Engine;
+using Engine.Rendering;
+using Korvane.Ardenkit;
+using BalloonDuel.Content;
+
+namespace BalloonDuel;
+
+/// <summary>What the composition root needs from its host beyond the world's services.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>The map files to use; the ones shipped in the game when null (tests pass their own).</summary>
+    public IReadOnlyList<MapLibrary.MapSource>? mapSources;
+
+    /// <summary>Builds colliders and meshes for map pieces; none in headless runs that do not need them.</summary>
+    public IMapDressing? mapDressing;
+
+    /// <summary>First ordinary map the random pick may choose once every map has been played.</summary>
+    public int ignoreFirstMapRandom = 1;
+}
+
+/// <summary>The scene as built: the game's singletons, or the error screen when content was refused.</summary>
+public sealed class GameSceneResult
+{
+    public Game? game;
+    public ErrorScreen errorScreen = null!;
+    public List<MapFileException> contentErrors = new();
+}
+
+/// <summary>
+/// The game's composition root. In start-up order: the SDK's content, the game's content (maps, boss, sounds), the
+/// SDK hub, then the scene: the Game with its four screens and the error screen, the progress store, the catalogue,
+/// the player and the camera. The Game's start then enters Home, which instantiates the first map. The host has
+/// registered IPreferences and KRPlatformInfo on the world before this runs.
+/// </summary>
+public static class GameScene
+{
+    public static GameSceneResult Compose(World world, GameSceneOptions? options = null)
+    {
+        options ??= new GameSceneOptions();
+        KRBehaviour.LOG = world.Log;
+        KRBehaviour.TEST_BUILD = KRPlatformInfo.Of(world).IsDeveloperBuild;
+
+        ArdenkitContent.Register(world.Resources);
+        var result = new GameSceneResult();
+        result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing);
+        BossTemplate.Register(world.Resources);
+        FighterTemplates.Register(world.Resources);
+        GameSounds.Register(world.Resources);
+
+        KRBootstrapper.ExecuteKRManager(world);
+
+        int maps = MapLibrary.CountConsecutive(world.Resources, ResourcesManager.PATH_MAP + "Map");
+        int bossMaps = MapLibrary.CountConsecutive(world.Resources, ResourcesManager.PATH_MAPSBOSS + "MapBoss");
+        if (maps == 0) result.contentErrors.Add(new MapFileException("Maps/Map0.json", "missing: the game needs at least one ordinary map"));
+        if (bossMaps == 0) result.contentErrors.Add(new MapFileException("MapsBoss/MapBoss0.json", "missing: the game needs at least one boss map"));
+
+        using (world.BeginBuild())
+        {
+            var root = world.CreateObject("Scene");
+            var sun = root.AddChild("Sun");
+            sun.Transform.Rotation = Transform.FromEuler(50f, -30f, 0f);
+            sun.AddComponent<Light>();
+            result.errorScreen = BuildErrorScreen(root);
+            if (result.contentErrors.Count > 0)
+            {
+                // Refused content: the error screen stands in for the whole game, so nothing plays half-built maps.
+                var lines = new List<string>();
+                foreach (var e in result.contentErrors) lines.Add(e.Message);
+                foreach (var line in lines) world.Log.Error("[Content] " + line);
+                result.errorScreen.Show("Some game files could not be loaded", lines);
+                return result;
+            }
+            result.game = BuildGame(root, result.errorScreen, maps, bossMaps, options);
+        }
+        return result;
+    }
+
+    private static ErrorScreen BuildErrorScreen(SceneObject root)
+    {
+        var o = root.AddChild("ErrorScreen");
+        var screen = o.AddComponent<ErrorScreen>();
+        o.SetActive(false);
+        return screen;
+    }
+
+    private static Game BuildGame(SceneObject root, ErrorScreen errorScreen, int maps, int bossMaps, GameSceneOptions options)
+    {
+        // The five providers first, so they register before any other game behaviour wakes.
+        var managers = root.AddChild("Managers");
+        managers.AddComponent<DataManager>();
+        var catalogue = managers.AddComponent<ResourcesManager>();
+        catalogue.numberMaps = maps;
+        catalogue.numberMapsBoss = bossMaps;
+        catalogue.ignoreFirstMapRandom = Math.Clamp(options.ignoreFirstMapRandom, 0, maps - 1);
+        catalogue.skinColors.AddRange(SkinTable.Colors);
+        managers.AddComponent<Player>();
+        var cam = CameraRig.Build(root);
+
+        var gameObject = root.AddChild("Game");
+        var game = gameObject.AddComponent<Game>();
+        game.errorScreen = errorScreen;
+        game.trash = gameObject.AddChild("Trash").Transform;
+        game.vfxManager = root.AddChild("VfxManager").AddComponent<VfxManager>();
+        // The arena panel rides in front of the main camera, at the bottom of the view.
+        game.combatController = CombatPanelBuilder.Build(CombatPanelBuilder.Mount(cam.krCamera.SceneObject));
+
+        var ui = root.AddChild("UI");
+        game.menuHome = Screens.BuildHome(ui);
+        game.menuGame = Screens.BuildHud(ui);
+        game.menuLose = Screens.BuildLose(ui);
+        game.menuWin = Screens.BuildWin(ui);
+
+        var rate = ui.AddChild("RatePopup");
+        game.ratePopup = rate.AddComponent<KRRatePopup>();
+        rate.SetActive(false);
+        return game;
+    }
+}

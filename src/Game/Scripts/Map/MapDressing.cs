@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace BalloonDuel;
+
+/// <summary>
+/// The game's look and physics for map pieces: solid boxes with box colliders and lit cube meshes, water as a
+/// trigger under a translucent surface, the barrier trigger invisible, and simple bodies for stand-in objects.
+/// Materials are shared by every map so the draw pass batches them.
+/// </summary>
+public sealed class MapDressing : IMapDressing
+{
+    private readonly Material _ground = new(new Color(0.98f, 0.80f, 0.42f), "Ground");
+    private readonly Material _groundAlt = new(new Color(0.96f, 0.66f, 0.42f), "GroundAlt");
+    private readonly Material _ramp = new(new Color(0.99f, 0.56f, 0.38f), "Ramp");
+    private readonly Material _wall = new(new Color(0.97f, 0.95f, 0.98f), "Wall");
+    private readonly Material _barrier = new(new Color(0.95f, 0.30f, 0.45f), "Barrier");
+    private readonly Material _water = new(new Color(0.25f, 0.62f, 0.95f, 0.8f), "Water");
+    private readonly Material _player = new(new Color(0.20f, 0.55f, 0.95f), "PlayerStandIn");
+    private readonly Material _enemy = new(new Color(0.95f, 0.32f, 0.32f), "EnemyStandIn");
+    private readonly Material _pickup = new(new Color(1f, 0.85f, 0.25f), "PickupStandIn");
+    private int _groundCount;
+
+    public void Solid(SceneObject piece, Vector3 size, TrackPieceKind kind)
+    {
+        piece.AddComponent<BoxCollider>();
+        var material = kind switch
+        {
+            TrackPieceKind.Ramp => _ramp,
+            TrackPieceKind.Wall => piece.Name.StartsWith("Barrier", StringComparison.Ordinal) ? _barrier : _wall,
+            _ => _groundCount++ % 2 == 0 ? _ground : _groundAlt,
+        };
+        Draw(piece, MeshFactory.Cube(), material, shadow: kind == TrackPieceKind.Wall);
+    }
+
+    public void Water(SceneObject piece, Vector3 size)
+    {
+        piece.AddComponent<BoxCollider>().IsTrigger = true;
+        // The surface shows a little below the track's top, over the whole trigger.
+        var surface = piece.AddChild("WaterSurface", new Vector3(0f, 0.5f, 0f));
+        surface.Transform.LocalScale = new Vector3(1f, 0.02f, 1f);
+        Draw(surface, MeshFactory.Cube(), _water, shadow: false);
+    }
+
+    public void Trigger(SceneObject piece, Vector3 size) => piece.AddComponent<BoxCollider>().IsTrigger = true;
+
+    public void StandIn(SceneObject standIn, string templatePath)
+    {
+        var body = standIn.AddChild("StandInBody");
+        switch (templatePath)
+        {
+            case MapBuilder.PLAYER_TEMPLATE:
+            case MapBuilder.ENEMY_TEMPLATE:
+                body.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+                body.Transform.LocalScale = new Vector3(0.8f, 0.9f, 0.8f);
+                Draw(body, MeshFactory.Capsule(), templatePath == MapBuilder.PLAYER_TEMPLATE ? _player : _enemy, shadow: true);
+                break;
+            case MapBuilder.BOSS_TEMPLATE:
+                body.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+                body.Transform.LocalScale = new Vector3(1.6f, 2.5f, 1.6f);
+                Draw(body, MeshFactory.Cylinder(), _enemy, shadow: true);
+                break;
+            default:
+                body.Transform.LocalScale = new Vector3(0.6f);
+                Draw(body, MeshFactory.Sphere(), _pickup, shadow: true);
+                break;
+        }
+    }
+
+    private static void Draw(SceneObject o, Mesh mesh, Material material, bool shadow)
+    {
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SetMaterial(0, material);
+        renderer.CastShadow = shadow;
+    }
+}
