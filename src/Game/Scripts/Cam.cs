@@ -21,11 +21,30 @@ public class Cam : KRBehaviour
     public VirtualCamera camCombat = null!;
     public CameraNoise? noiseMainCam;
 
+    /// <summary>The combat rig's shake: a quick positional and rotational jitter, scaled by the noise gains.</summary>
+    public static readonly NoiseProfile SHAKE_PROFILE = new()
+    {
+        Position = [new NoiseOctave(new NoiseChannel(9f, 0.12f), new NoiseChannel(11f, 0.12f), new NoiseChannel(7f, 0.06f))],
+        Rotation = [new NoiseOctave(new NoiseChannel(8f, 0.8f), new NoiseChannel(10f, 0.8f), new NoiseChannel(6f, 0.4f))],
+    };
+
     protected override void Awake()
     {
         base.Awake();
         CAM = this;
+        TakeNoise();
+    }
+
+    protected override void Start() => TakeNoise();
+
+    /// <summary>The combat rig makes its noise when it wakes, which may come after this one in the same build.</summary>
+    private void TakeNoise()
+    {
+        if (noiseMainCam is not null || camCombat?.Noise is null) return;
         noiseMainCam = camCombat.Noise;
+        noiseMainCam.Profile ??= SHAKE_PROFILE;
+        noiseMainCam.AmplitudeGain = 0f;
+        noiseMainCam.FrequencyGain = 0f;
     }
 
     public void SetSkinCam(Transform chara)

@@ -20,7 +20,7 @@ public static class CombatPanelBuilder
     public static readonly Vector3 MountPosition = new(0f, -0.52f, 1.6f);
     /// <summary>The panel leans back towards the camera so its buttons' tops show.</summary>
     public static readonly Vector3 PanelTilt = new(-50f, 0f, 0f);
-    public const float PANEL_SCALE = 0.25f;
+    public const float PANEL_SCALE = 0.21f;
 
     /// <summary>The panel's mount in front of <paramref name="camera"/>; build the panel on the object it returns.</summary>
     public static SceneObject Mount(SceneObject camera)

@@ -29,6 +29,8 @@ internal static class FighterBuilder
     {
         root.Tag = isPlayer ? "PlayerCollider" : "EnemyCollider";
         root.Layer = isPlayer ? Layers.PlayerCollider : Layers.EnemyCollider;
+        // The track runs along +X towards the arena: an enemy waits there facing back at the arriving player.
+        if (!isPlayer) root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
         var character = root.AddComponent(new Character { isPlayer = isPlayer });
         var weapons = root.AddComponent(new WeaponAbilities { isPlayer = isPlayer });
