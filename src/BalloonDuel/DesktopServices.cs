@@ -4,6 +4,7 @@ using Engine.Desktop.Input;
 using Engine.Desktop.Particles;
 using Engine.Desktop.Platform;
 using Engine.Desktop.Rendering;
+using Engine.Desktop.UI;
 using Engine.Input;
 using Engine.Services;
 using Engine.Services.Platform;
@@ -38,6 +39,7 @@ internal static class DesktopServices
 
         host.AddPass(new SceneDrawPass());
         host.AddPass(new ParticlePass());
+        host.AddPass(new UiDrawPass());
         host.AddPass(new TextEntryPass());
         host.AddPass(new TouchDisplayPass());
     }

@@ -7,13 +7,6 @@ namespace BalloonDuel;
 
 public partial class VfxManager
 {
-    public Template? GetTemplate(string name) => null;
-    public SceneObject? PlayVfx(Template? template, Vector3 position, Quaternion rotation, float size) => null;
-    public SceneObject? PlayVfxCustomParent(Template? template, Vector3 position, Quaternion rotation, Transform parent, float size) => null;
-}
-
-public partial class VfxManager
-{
     /// <summary>An effect that stuns an opponent of the other side entering it during its first 0.75 s (ground shatter).</summary>
     public SceneObject? PlayVFXShatter(Template? template, Vector3 position, Quaternion rotation, float size, bool isPlayer) => null;
     /// <summary>An effect parented to <paramref name="parent"/>, removed after <paramref name="cooldown"/> seconds.</summary>

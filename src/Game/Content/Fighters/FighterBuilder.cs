@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using BalloonDuel.Content;
 
 namespace BalloonDuel;
 
@@ -36,10 +37,8 @@ internal static class FighterBuilder
         var weapons = root.AddComponent(new WeaponAbilities { isPlayer = isPlayer });
         var vehicles = root.AddComponent<VehicleScript>();
         var talent = root.AddComponent<TalentScript>();
-        var balloons = root.AddComponent<BalloonManager>();
         character.weaponAbilities = weapons;
         character.talentScript = talent;
-        character.balloonManager = balloons;
 
         // The enemy's trigger reaches forward so that an approaching player sets off its punches.
         root.AddComponent(new BoxCollider
@@ -73,7 +72,13 @@ internal static class FighterBuilder
         ModelParts.Part(head.Transform, "EyeL", MeshFactory.Sphere(), eye, new Vector3(0.23f, 0.05f, 0.1f), new Vector3(0.08f));
         ModelParts.Part(head.Transform, "EyeR", MeshFactory.Sphere(), eye, new Vector3(0.23f, 0.05f, -0.1f), new Vector3(0.08f));
         weapons.head = head;
-        balloons.balloonPos = ModelParts.Pivot(upper.Transform, "BalloonPos", new Vector3(0f, 1.7f, 0f)).Transform;
+
+        // The balloon stack floats above the head and turns with the torso.
+        var stack = ModelParts.Pivot(upper.Transform, "Balloons", new Vector3(0f, 1.25f, 0f));
+        var balloons = stack.AddComponent<BalloonManager>();
+        balloons.balloonPos = stack.Transform;
+        BalloonTemplates.SetUp(balloons, root.World.Resources);
+        character.balloonManager = balloons;
 
         var colliders = new ColliderCharacter[4];
         var hands = new SphereCollider[4];
@@ -104,8 +109,10 @@ internal static class FighterBuilder
         weapons.arms = arms;
         character.hands = hands;
 
-        var shield = ModelParts.Part(turn.Transform, "Shield", MeshFactory.Sphere(), ModelParts.Mat("Shield", new Color(0.45f, 0.85f, 1f, 0.35f)),
+        var shield = ModelParts.Part(turn.Transform, "EnergyShield", MeshFactory.Sphere(), ModelParts.Mat("Shield", new Color(0.45f, 0.85f, 1f, 0.35f)),
             new Vector3(0f, 1.3f, 0f), new Vector3(2.4f)).SceneObject;
+        shield.Tag = "EnergyShield";
+        shield.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.5f });
         shield.SetActive(false);
         character.shield = shield;
 

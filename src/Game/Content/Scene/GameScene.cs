@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Engine.Rendering;
 using Korvane.Ardenkit;
 using BalloonDuel.Content;
@@ -46,8 +47,10 @@ public static class GameScene
         BossTemplate.Register(world.Resources);
         FighterTemplates.Register(world.Resources);
         GameSounds.Register(world.Resources);
+        DuelContent.Register(world.Resources);
 
         KRBootstrapper.ExecuteKRManager(world);
+        UiInput.Connect(world);
 
         int maps = MapLibrary.CountConsecutive(world.Resources, ResourcesManager.PATH_MAP + "Map");
         int bossMaps = MapLibrary.CountConsecutive(world.Resources, ResourcesManager.PATH_MAPSBOSS + "MapBoss");
@@ -101,6 +104,7 @@ public static class GameScene
         game.errorScreen = errorScreen;
         game.trash = gameObject.AddChild("Trash").Transform;
         game.vfxManager = root.AddChild("VfxManager").AddComponent<VfxManager>();
+        EffectTemplates.Fill(game.vfxManager, root.World.Resources);
         // The arena panel rides in front of the main camera, at the bottom of the view.
         game.combatController = CombatPanelBuilder.Build(CombatPanelBuilder.Mount(cam.krCamera.SceneObject));
 

@@ -8,4 +8,11 @@ public partial class BalloonCollect : KRBehaviour
     public List<SceneObject> balloonObjects = new();
     public int balloonID;
     public bool collected;
+
+    protected override void Start()
+    {
+        if ((uint)balloonID < (uint)balloonObjects.Count) balloonObjects[balloonID].SetActive(true);
+    }
+
+    public void Collected() => collected = true;
 }

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
+using Engine.Tweening;
 
 namespace BalloonDuel;
 
-/// <summary>A fighter's stack of balloons: its lives. The last balloon popping kills the fighter.</summary>
+/// <summary>
+/// A fighter's (or boss part's) stack of balloons: its lives. Lays them out for one to six balloons, inflates one
+/// to lift the player, pops hit ones, and kills the owner when the last one pops.
+/// </summary>
 public partial class BalloonManager : KRBehaviour
 {
     public List<BalloonScript> balloonList = new();
@@ -23,6 +26,141 @@ public partial class BalloonManager : KRBehaviour
     public bool _canActivateButton = true;
     public Transform? balloonPos;
     public Color? _currentColor;
-    public Material? playerMaterial;
-    public Material? enemyMaterial;
+
+    public const float INFLATE_SCALE = 8f;
+    public const float INFLATE_TIME = 2f;
+    public const float REORDER_DELAY = 1f;
+
+    private static readonly Vector3 BalloonEuler = new(-90f, 0f, 90f);
+    private static readonly Vector3 ExplodeOffset = new(0f, 1.5f, 0f);
+
+    protected override void Start()
+    {
+        _character = GetComponentInParent<Character>();
+        if (_character is not null) _isPlayer = _character.isPlayer;
+        else
+        {
+            _boss = GetComponentInParent<Boss>();
+            _bossPart = GetComponentInParent<BossPart>();
+        }
+        for (int i = 0; i < initBalloonCount; i++) AddBalloon();
+    }
+
+    public void AddBalloon()
+    {
+        // Two balloons are the least that can be inflated.
+        if (_isPlayer && balloonList.Count == 1) GAME?.menuGame?.DisplayBalloonButton();
+        if (balloonTemplate is null)
+        {
+            DebugLogError("BalloonManager has no balloon template", this);
+            return;
+        }
+        var obj = balloonTemplate.Instantiate(Transform);
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalEulerAngles = BalloonEuler;
+        var balloon = obj.GetComponent<BalloonScript>();
+        if (balloon is null)
+        {
+            DebugLogError("The balloon template has no BalloonScript", this);
+            obj.Destroy();
+            return;
+        }
+        balloonList.Add(balloon);
+        balloon.IsPlayer(_isPlayer);
+        if (_isPlayer && _currentColor is { } color) balloon.SetColor(color);
+        balloon.balloonManager = this;
+        ReorderBalloons();
+    }
+
+    public void GetBalloons(int a)
+    {
+        for (int i = 0; i < a; i++) AddBalloon();
+    }
+
+    /// <summary>The layout for the stack's size; beyond six balloons nothing moves.</summary>
+    public List<Vector3>? Layout(int count) => count switch
+    {
+        1 => oneBalloonPos,
+        2 => twoBalloonPos,
+        3 => threeBalloonPos,
+        4 => fourBalloonPos,
+        5 => fiveBalloonPos,
+        6 => sixBalloonPos,
+        _ => null,
+    };
+
+    public void ReorderBalloons()
+    {
+        var layout = Layout(balloonList.Count);
+        if (layout is null) return;
+        for (int i = 0; i < layout.Count && i < balloonList.Count; i++)
+            balloonList[i].SetTargetDestination(Transform, layout[i]);
+    }
+
+    /// <summary>Blows one random balloon up until it bursts (the HUD lifts the fighter meanwhile); needs two balloons.</summary>
+    public void InflateBalloon()
+    {
+        if (balloonList.Count < 2) return;
+        var balloon = balloonList[World.Random.Range(0, balloonList.Count)];
+        balloon.Transform.TweenScale(INFLATE_SCALE, INFLATE_TIME).OnComplete(() =>
+        {
+            Explode("PlayerExplode", balloon);
+            balloonList.Remove(balloon);
+            balloon.SceneObject.Destroy();
+            ReorderBalloons();
+            if (balloonList.Count >= 2 && _canActivateButton) GAME?.menuGame?.DisplayBalloonButton();
+        });
+    }
+
+    /// <summary>Pops a hit balloon; the rest close up 1 s later, and the last one kills the owner. A balloon already gone is ignored.</summary>
+    public void BreakBalloon(BalloonScript balloon)
+    {
+        if (!balloonList.Contains(balloon)) return;
+        Explode(_isPlayer ? "PlayerExplode" : "EnemyExplode", balloon);
+        KRMANAGER?.soundManager?.PlayEffect("Ve_Com_BalloonExplode", 2f, World.Random.Range(0.8f, 1.2f), "", WeaponAbilities.SOUND_DELTA);
+        balloonList.Remove(balloon);
+        balloon.SceneObject.Destroy();
+        if (balloonList.Count > 0)
+        {
+            InvokeCallback(REORDER_DELAY, ReorderBalloons);
+            return;
+        }
+        if (_character is not null) _character.Die();
+        else _boss?.Die(_bossPart!);
+    }
+
+    private void Explode(string effect, BalloonScript balloon)
+    {
+        var vfx = GAME?.vfxManager;
+        if (vfx is null) return;
+        vfx.PlayVfx(vfx.GetTemplate(effect), balloon.Transform.Position + ExplodeOffset, Quaternion.Identity, 3f);
+    }
+
+    public void CannotActivateButton() => _canActivateButton = false;
+
+    public void SetNormalEyes()
+    {
+        foreach (var b in balloonList) b.SetNormalEye();
+    }
+
+    public void SetShockEyes()
+    {
+        foreach (var b in balloonList) b.SetShockEye();
+    }
+
+    public void SetDizzyEyes()
+    {
+        foreach (var b in balloonList) b.SetDizzyEye();
+    }
+
+    /// <summary>The skin's balloon colour, for every balloon now and every one the player gets later.</summary>
+    public void SetBalloonColor(Color color)
+    {
+        _currentColor = color;
+        foreach (var b in balloonList)
+        {
+            b.SetColor(color);
+            b.ChangeEyeLidColor(color);
+        }
+    }
 }

@@ -187,7 +187,7 @@ public partial class Character
     /// <summary>Moves along the facing axis: positive towards the opponent, negative away.</summary>
     public void StartCombatMove(float moveY)
     {
-        _vehicleScript.SetMoveAnim(true, moveY);
+        _vehicleScript?.SetMoveAnim(true, moveY);
         speed = acceleration * moveY;
         if (!isPlayer && GAME?._map is { isMapClash: true } && _navMeshAgent is not null && _target is not null)
         {
@@ -201,8 +201,8 @@ public partial class Character
     {
         if (_isAttacking) return;
         speed = 0f;
-        _vehicleScript.SetMoveAnim(false, 0f);
-        _vehicleScript.StopMoveAnim(isPlayer ? "Player" : "Enemy");
+        _vehicleScript?.SetMoveAnim(false, 0f);
+        _vehicleScript?.StopMoveAnim(isPlayer ? "Player" : "Enemy");
         if (!isPlayer && stop && GAME?._map is { isMapClash: true } && _navMeshAgent is not null)
             _navMeshAgent.IsStopped = true;
     }
@@ -220,9 +220,12 @@ public partial class Character
     public void RemoveGravity() => gravity = 0f;
 
     /// <summary>Back to the current vehicle's base gravity, without talent changes.</summary>
-    public void ResetGravity() => gravity = _vehicleScript.GetVehicleStats(vehicleType).GRAVITY;
+    public void ResetGravity() => gravity = BaseStats().GRAVITY;
 
     public void StopMove() => canMove = false;
+
+    /// <summary>The current vehicle's base stats; zero for a fighter without a vehicle controller (it cannot move).</summary>
+    private VehicleStats BaseStats() => _vehicleScript?.GetVehicleStats(vehicleType) ?? default;
 
     /// <summary>Moving again with an upward velocity change; weaker by 1.5 outside the runner phase.</summary>
     public void Jump(float jumpStrength)
@@ -248,7 +251,7 @@ public partial class Character
     public void SpinnerStopRush()
     {
         _isSpinnerRushing = false;
-        var stats = _vehicleScript.GetVehicleStats(vehicleType);
+        var stats = BaseStats();
         acceleration = stats.MOVE_SPEED;
         gravity = stats.GRAVITY;
         speed = acceleration;
@@ -268,7 +271,7 @@ public partial class Character
     public void InflateBalloon()
     {
         _isUsingGravity = false;
-        _vehicleScript.HasInflated();
+        _vehicleScript?.HasInflated();
         var body = sphere;
         float from = body.Position.Y;
         World.Tweens.To(body.Transform, () => body.Position.Y, y => SetSphereHeight(body, y), from + BALLOON_LIFT, BALLOON_LIFT_TIME)
@@ -501,7 +504,7 @@ public partial class Character
     /// <summary>Swaps the vehicle body to entry <paramref name="a"/> of the vehicle controller's list.</summary>
     public void ChangeVehicle(int a)
     {
-        var vehicles = _vehicleScript.vehicle;
+        var vehicles = _vehicleScript?.vehicle ?? [];
         if (a < 0 || a >= vehicles.Length)
         {
             DebugLogError($"{Name}: vehicle {vehicleType} ({a}) is not in this fighter's vehicle list", this);
@@ -540,9 +543,9 @@ public partial class Character
     public void SetUpVehicle()
     {
         GetVehicleStats();
-        _vehicleScript.currentVehicle = _vehicleIndex;
+        if (_vehicleScript is not null) _vehicleScript.currentVehicle = _vehicleIndex;
         KRMANAGER?.analyticsManager.AddCustomEvent(_vehicleIndex + VEHICLE_EVENT_BASE, 1);
-        if (isPlayer) _vehicleScript.StartMoveAnim("Player");
+        if (isPlayer) _vehicleScript?.StartMoveAnim("Player");
         if (vehicleType == VehicleType.Spider) weaponAbilities?.SetSpider();
         var menu = GAME?.menuGame;
         if (vehicleType is VehicleType.Walker or VehicleType.Spider or VehicleType.Spinner) menu?.DisplaySpecialButton();
@@ -554,7 +557,7 @@ public partial class Character
     public void GetVehicleStats()
     {
         _vehicleScript = GetComponentInChildren<VehicleScript>(includeInactive: true) ?? _vehicleScript;
-        var stats = _vehicleScript.GetVehicleStats(vehicleType);
+        var stats = BaseStats();
         acceleration = stats.MOVE_SPEED;
         steering = stats.SIDEMOVE_SPEED;
         gravity = stats.GRAVITY;

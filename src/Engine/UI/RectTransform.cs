@@ -1,0 +1,288 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The rectangle of a UI object, placed in its parent's rectangle by anchors, a pivot and offsets (canvas units).
+/// <para>
+/// Anchors are fractions of the parent's rectangle. With both anchors at one point the size is <see cref="SizeDelta"/>;
+/// with anchors apart the size is the anchored span plus <see cref="SizeDelta"/>. <see cref="AnchoredPosition"/> is the
+/// pivot's position relative to the anchors' reference point (the point between the anchors weighted by the pivot).
+/// </para>
+/// <para>
+/// The object's <see cref="Transform"/> stays the source of scale and rotation (both about the pivot) and of the
+/// drawn position: the layout writes the pivot's place in the parent into <see cref="Transform.LocalPosition"/>, and a
+/// local position set directly on the transform (by a tween, say) is read back as a new anchored position. Under a
+/// canvas, world coordinates are screen pixels with the origin at the bottom-left and +Y up.
+/// </para>
+/// </summary>
+public sealed class RectTransform : Component
+{
+    private Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f);
+    private Vector2 _anchoredPosition, _sizeDelta = new(100f, 100f);
+    private Vector3 _writtenLocal;
+    private bool _synced;
+
+    /// <summary>Set by the canvas that sizes and places this rectangle over the whole screen.</summary>
+    internal Canvas? DrivingCanvas { get; set; }
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { if (_anchorMin == value) return; Sync(); _anchorMin = value; WriteLocalPosition(); }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { if (_anchorMax == value) return; Sync(); _anchorMax = value; WriteLocalPosition(); }
+    }
+
+    /// <summary>The point of the rectangle, in fractions of its size, that it is placed by, scaled and rotated about.</summary>
+    public Vector2 Pivot
+    {
+        get => DrivingCanvas is null ? _pivot : new Vector2(0.5f);
+        set { if (_pivot == value) return; Sync(); _pivot = value; WriteLocalPosition(); }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get { Sync(); return _anchoredPosition; }
+        set { Sync(); _anchoredPosition = value; WriteLocalPosition(); }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => _sizeDelta = value;
+    }
+
+    /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get { Sync(); return _anchoredPosition - _sizeDelta * _pivot; }
+        set
+        {
+            var change = value - OffsetMin;
+            _sizeDelta -= change;
+            _anchoredPosition += change * (Vector2.One - _pivot);
+            WriteLocalPosition();
+        }
+    }
+
+    /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get { Sync(); return _anchoredPosition + _sizeDelta * (Vector2.One - _pivot); }
+        set
+        {
+            var change = value - OffsetMax;
+            _sizeDelta += change;
+            _anchoredPosition += change * _pivot;
+            WriteLocalPosition();
+        }
+    }
+
+    /// <summary>The parent's rectangle (in its own local space) or an empty one at the origin without a rectangle parent.</summary>
+    public RectF ParentRect => Parent?.Rect ?? default;
+
+    /// <summary>The nearest rectangle above this one, if its parent has one.</summary>
+    public RectTransform? Parent => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    /// <summary>Width and height in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            if (DrivingCanvas is { } canvas) return canvas.Size;
+            var parent = ParentRect;
+            var span = _anchorMax - _anchorMin;
+            return new Vector2(parent.Width * span.X, parent.Height * span.Y) + _sizeDelta;
+        }
+    }
+
+    /// <summary>The rectangle in local space: its origin is the pivot.</summary>
+    public RectF Rect
+    {
+        get
+        {
+            var size = Size;
+            var pivot = Pivot;
+            return new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Sets the size along one axis (0 = x, 1 = y) whatever the anchors are.</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var parent = ParentRect;
+        if (axis == 0) _sizeDelta.X = size - parent.Width * (_anchorMax.X - _anchorMin.X);
+        else _sizeDelta.Y = size - parent.Height * (_anchorMax.Y - _anchorMin.Y);
+    }
+
+    /// <summary>The point, in the parent's local space, that <see cref="AnchoredPosition"/> is measured from.</summary>
+    private Vector2 AnchorReference()
+    {
+        var parent = ParentRect;
+        var anchor = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        return new Vector2(parent.X + parent.Width * anchor.X, parent.Y + parent.Height * anchor.Y);
+    }
+
+    /// <summary>Takes the transform's position at attachment as the baseline, so later direct moves are seen as moves.</summary>
+    internal override void HierarchyActiveChanged(bool active)
+    {
+        if (active) Sync();
+    }
+
+    /// <summary>Adopts a local position that was set on the transform from outside since the layout last wrote it.</summary>
+    private void Sync()
+    {
+        if (DrivingCanvas is not null) return;
+        var local = Transform.LocalPosition;
+        if (!_synced)
+        {
+            // The transform's position at creation carries no intent: the anchored position (zero) wins.
+            _synced = true;
+            _writtenLocal = local;
+            return;
+        }
+        if (local.X == _writtenLocal.X && local.Y == _writtenLocal.Y) return;
+        var reference = AnchorReference();
+        _anchoredPosition = new Vector2(local.X, local.Y) - reference;
+        _writtenLocal = local;
+    }
+
+    private void WriteLocalPosition()
+    {
+        if (DrivingCanvas is not null) return;
+        _synced = true;
+        var target = AnchorReference() + _anchoredPosition;
+        var local = Transform.LocalPosition;
+        if (local.X != target.X || local.Y != target.Y)
+        {
+            local = new Vector3(target, local.Z);
+            Transform.LocalPosition = local;
+        }
+        _writtenLocal = local;
+    }
+
+    /// <summary>Brings this object's transform in line with its anchors (the layout pass does this every frame).</summary>
+    internal void ApplyLayout()
+    {
+        Sync();
+        WriteLocalPosition();
+    }
+
+    /// <summary>Applies the layout of every rectangle from the canvas down to this one, so world queries are current.</summary>
+    public void ForceUpdate()
+    {
+        Parent?.ForceUpdate();
+        if (DrivingCanvas is { } canvas) canvas.ApplyScreen();
+        else ApplyLayout();
+    }
+
+    /// <summary>
+    /// The four corners in world space (screen pixels, origin bottom-left, +Y up under a canvas), in the order
+    /// bottom-left, top-left, top-right, bottom-right.
+    /// </summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        ForceUpdate();
+        var m = Transform.LocalToWorld;
+        var r = Rect;
+        corners[0] = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
+    }
+
+    /// <summary>The screen-pixel bounds of the rectangle (origin top-left, +Y down), as the pointer reports positions.</summary>
+    public RectF ScreenRect
+    {
+        get
+        {
+            Span<Vector3> c = stackalloc Vector3[4];
+            GetWorldCorners(c);
+            float h = World.Screen.Height;
+            float minX = c[0].X, maxX = c[0].X, minY = c[0].Y, maxY = c[0].Y;
+            for (int i = 1; i < 4; i++)
+            {
+                minX = MathF.Min(minX, c[i].X); maxX = MathF.Max(maxX, c[i].X);
+                minY = MathF.Min(minY, c[i].Y); maxY = MathF.Max(maxY, c[i].Y);
+            }
+            return new RectF(minX, h - maxY, maxX - minX, maxY - minY);
+        }
+    }
+
+    /// <summary>Converts a screen point (pixels, origin top-left) to this rectangle's local space (origin at the pivot, +Y up).</summary>
+    public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 local)
+    {
+        ForceUpdate();
+        return WorldPointToLocal(ScreenToWorld(World, screenPoint), out local);
+    }
+
+    /// <summary>As <see cref="ScreenPointToLocal"/>, trusting that the layout is current (the event system runs it first).</summary>
+    internal bool WorldPointToLocal(Vector3 world, out Vector2 local)
+    {
+        if (!Matrix4x4.Invert(Transform.LocalToWorld, out var inv))
+        {
+            local = default;
+            return false; // scaled to nothing: no point lies on it
+        }
+        var p = Vector3.Transform(world, inv);
+        local = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    /// <summary>True when the screen point (pixels, origin top-left) lies on the rectangle, scale and rotation included.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) =>
+        ScreenPointToLocal(screenPoint, out var local) && Rect.Contains(local);
+
+    internal bool ContainsWorldPoint(Vector3 world) => WorldPointToLocal(world, out var local) && Rect.Contains(local);
+
+    /// <summary>Places the pivot at a screen point (pixels, origin top-left), keeping the depth.</summary>
+    public void SetScreenPosition(Vector2 screenPoint)
+    {
+        Parent?.ForceUpdate();
+        Sync();
+        var w = ScreenToWorld(World, screenPoint);
+        Transform.Position = new Vector3(w.X, w.Y, Transform.Position.Z);
+        Sync();
+    }
+
+    /// <summary>The pivot's screen point (pixels, origin top-left).</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            ForceUpdate();
+            var p = Transform.Position;
+            return new Vector2(p.X, World.Screen.Height - p.Y);
+        }
+    }
+
+    /// <summary>Screen pixels with the origin at the top-left to canvas world space (origin bottom-left, +Y up).</summary>
+    public static Vector3 ScreenToWorld(World world, Vector2 screenPoint) => new(screenPoint.X, world.Screen.Height - screenPoint.Y, 0f);
+
+    /// <summary>Creates a UI object with a rectangle under <paramref name="parent"/> (or a root when null).</summary>
+    public static RectTransform Create(World world, string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(world, name, parent);
+        return obj.AddComponent<RectTransform>();
+    }
+
+    /// <summary>Creates a UI child with a rectangle under this one.</summary>
+    public RectTransform CreateChild(string name) => Create(World, name, Transform);
+
+    /// <summary>Stretches the rectangle over its parent's, with the given insets (left, bottom, right, top) in canvas units.</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        OffsetMin = new Vector2(left, bottom);
+        OffsetMax = new Vector2(-right, -top);
+        return this;
+    }
+}
