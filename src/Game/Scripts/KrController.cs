@@ -62,34 +62,39 @@ public class KrController : KRBehaviour
         registry.AddGesture(_tap);
     }
 
-    public void ControlPanHandler(GestureRecognizer gesture)
+    public void ControlPanHandler(GestureRecognizer gesture) =>
+        HandlePan(gesture.State, new Vector2(gesture.FocusX, gesture.FocusY), new Vector2(gesture.DeltaX, gesture.DeltaY));
+
+    public void ControlTapHandler(GestureRecognizer gesture) => HandleTap(gesture.State, new Vector2(gesture.FocusX, gesture.FocusY));
+
+    internal void HandlePan(GestureState state, Vector2 focus, Vector2 delta)
     {
-        switch (gesture.State)
+        switch (state)
         {
             case GestureState.Possible:
             case GestureState.EndPending:
             case GestureState.Failed:
                 break;
             case GestureState.Began:
-                InitInput(new Vector2(gesture.FocusX, gesture.FocusY));
+                InitInput(focus);
                 break;
             case GestureState.Executing:
-                UpdateInput(new Vector2(gesture.FocusX, gesture.FocusY), new Vector2(gesture.DeltaX, gesture.DeltaY));
+                UpdateInput(focus, delta);
                 break;
             case GestureState.Ended:
                 ResetInput();
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(gesture), gesture.State, "Unknown gesture state.");
+                throw new ArgumentOutOfRangeException(nameof(state), state, "Unknown gesture state.");
         }
     }
 
-    public void ControlTapHandler(GestureRecognizer gesture)
+    internal void HandleTap(GestureState state, Vector2 focus)
     {
-        switch (gesture.State)
+        switch (state)
         {
             case GestureState.Ended:
-                UpdateTap(new Vector2(gesture.FocusX, gesture.FocusY));
+                UpdateTap(focus);
                 break;
             case GestureState.Possible:
             case GestureState.Began:
@@ -98,7 +103,7 @@ public class KrController : KRBehaviour
             case GestureState.Failed:
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(gesture), gesture.State, "Unknown gesture state.");
+                throw new ArgumentOutOfRangeException(nameof(state), state, "Unknown gesture state.");
         }
     }
 

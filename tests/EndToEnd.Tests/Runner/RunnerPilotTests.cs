@@ -2,22 +2,17 @@ using System.Numerics;
 using BalloonDuel;
 using Engine.Hosting;
 using Engine.Services;
+using EndToEnd.Tests.Rendering;
 using Korvane.Ardenkit;
 
 namespace EndToEnd.Tests.Runner;
 
-/// <summary>The game's statics (registry, SDK hub) are process-wide: these runs go one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameRunCollection
-{
-    public const string Name = "Headless game runs";
-}
-
 /// <summary>
 /// Plays the first shipped level headless through the player's own input: the play button, then a finger on the
-/// screen that steers the runner by dragging, as a player would, until the barrier.
+/// screen that steers the runner by dragging, as a player would, until the barrier. It shares the window tests'
+/// collection because both build games on the process-wide registry and SDK hub.
 /// </summary>
-[Collection(GameRunCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class RunnerPilotTests : IDisposable
 {
     private readonly HeadlessHost _host;

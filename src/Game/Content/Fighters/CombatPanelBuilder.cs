@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -57,6 +58,10 @@ public static class CombatPanelBuilder
         controller.additionnalButton = special;
         controller.specialButton = Button(special.Transform, "SpecialButton", new Vector3(0.58f, CombatController.BUTTON_UP_Y, 0.32f), 0.2f, buttonMat);
 
+        Pressable(controller, controller.leftButton, CombatButton.Kind.Left);
+        Pressable(controller, controller.rightButton, CombatButton.Kind.Right);
+        Pressable(controller, controller.specialButton, CombatButton.Kind.Special);
+
         controller.iLeftButton = Icon(controller.leftButton);
         controller.iRightButton = Icon(controller.rightButton);
 
@@ -74,6 +79,13 @@ public static class CombatPanelBuilder
 
     private static SceneObject Button(Transform parent, string name, Vector3 position, float size, Material material) =>
         ModelParts.Part(parent, name, MeshFactory.Cylinder(), material, position, new Vector3(size, 0.12f, size)).SceneObject;
+
+    /// <summary>A trigger box around the button (taller than the model, so a press anywhere on it counts) and its handler.</summary>
+    private static void Pressable(CombatController controller, SceneObject button, CombatButton.Kind kind)
+    {
+        button.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.1f, 4f, 1.1f) });
+        button.AddComponent(new CombatButton { controller = controller, kind = kind });
+    }
 
     private static Image Icon(SceneObject button)
     {

@@ -28,7 +28,7 @@ public static class Screens
         hud.bBalloon = o.AddChild("bBalloon");
         hud.bSpecial = o.AddChild("bSpecial");
         hud.bSwitch = o.AddChild("bSwitch");
-        hud.uiJoystick = o.AddChild("UiJoystick").AddComponent<UiJoystick>();
+        hud.uiJoystick = UiJoystickBuilder.Build(o.AddChild("UiJoystick"));
         hud.upgradeHands = o.AddChild("UpgradeHands").AddComponent<UpgradeHands>();
         hud.bBalloon.SetActive(false);
         hud.bSpecial.SetActive(false);

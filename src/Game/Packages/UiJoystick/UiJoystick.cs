@@ -32,6 +32,7 @@ public partial class UiJoystick : KRBehaviour
     public Action<Vector2, e_Action>? onMoveV3;
 
     private bool _isPan;
+    private bool _ignoredPan;
     // Screen pixels as the gesture library reports them (origin top-left, +y down).
     private Vector2 _startPos;
     private Vector2 _pos;
@@ -73,20 +74,31 @@ public partial class UiJoystick : KRBehaviour
         {
             case GestureState.Began:
                 _keyPan = false;
+                // A press on a pressable 3D control (the arena's buttons) is that control's, not a steer.
+                _ignoredPan = LandsOnSceneControl(focus);
+                if (_ignoredPan) return;
                 _isPan = true;
                 _startPos = _pos = focus;
                 UpdateUI(e_Action.BEGAN);
                 break;
             case GestureState.Executing:
+                if (_ignoredPan) return;
                 _pos = focus;
                 UpdateUI(e_Action.EXECUTING);
                 break;
             case GestureState.Ended:
+                _ignoredPan = false;
                 if (!_isPan) return;
                 _isPan = false;
                 UpdateUI(e_Action.ENDED);
                 break;
         }
+    }
+
+    private bool LandsOnSceneControl(Vector2 focus)
+    {
+        var hit = World.GetService<IScenePointerRaycaster>()?.RaycastScene(focus);
+        return hit is not null && ExecuteEvents.GetEventHandler<IPointerDownHandler>(hit) is not null;
     }
 
     /// <summary>Lays out base and knob and raises <see cref="onMove"/>.</summary>
