@@ -1,6 +1,7 @@
 using System.Numerics;
 using BalloonDuel;
 using Engine;
+using Engine.Desktop;
 using Engine.Desktop.Rendering;
 using Engine.Hosting;
 using Engine.Rendering;
@@ -34,7 +35,7 @@ public sealed class RunnerViewTests
                 host.World.AddService<IPreferences>(new MemoryPreferences());
                 host.World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
                 var game = GameScene.Compose(host.World, new GameSceneOptions { mapDressing = new MapDressing() }).game!;
-                using var pass = new SceneDrawPass();
+                using var pass = new ScenePlusUi();
                 host.RunFor(2.5f); // the home rig settles
                 var camera = KRBehaviour.CAM!.krCamera;
                 var runner = game.map.playerCharacter;
@@ -46,7 +47,18 @@ public sealed class RunnerViewTests
 
                 game.menuHome.Play();
                 host.RunFor(5f);
+                // A finger steering a little to the right: the joystick's base and knob show where it is.
+                var finger = new Vector2(Width * 0.5f, Height * 0.78f);
+                host.Input.PointerDown(finger.X, finger.Y);
+                host.Step();
+                for (int i = 1; i <= 6; i++)
+                {
+                    host.Input.PointerMove(finger.X + i * 6f, finger.Y);
+                    host.Step();
+                }
                 WindowHarness.DrawFrame(host.World, pass, "view-runner");
+                Assert.True(game.menuGame.uiJoystick.IsPanning);
+                host.Input.PointerUp();
                 var run = camera.WorldToScreenPoint(runner.Transform.Position);
                 Assert.InRange(run.X, Width * 0.3f, Width * 0.7f);
                 Assert.InRange(run.Y, Height * 0.5f, Height * 0.9f);
@@ -70,5 +82,25 @@ public sealed class RunnerViewTests
                 KRBootstrapper.ResetStaticState();
             }
         });
+    }
+
+    /// <summary>The 3D scene, then the UI on top, as the game window draws them.</summary>
+    private sealed class ScenePlusUi : IDrawPass
+    {
+        private readonly SceneDrawPass _scene = new();
+        private readonly Engine.Desktop.UI.UiDrawPass _ui = new();
+        public int Order => 0;
+
+        public void Draw(World world, in Viewport viewport)
+        {
+            _scene.Draw(world, viewport);
+            _ui.Draw(world, viewport);
+        }
+
+        public void Dispose()
+        {
+            _scene.Dispose();
+            _ui.Dispose();
+        }
     }
 }
