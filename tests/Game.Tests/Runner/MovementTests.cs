@@ -363,3 +363,103 @@ public sealed class ReviveTests
         Assert.Equal(y0 + 6f, w.SphereLocal.Y, 0);
     }
 }
+
+[Collection(GameCollection.Name)]
+public sealed class BodyAndReviveTests
+{
+    [Fact]
+    public void The_body_turns_half_a_circle_in_a_tenth_of_a_second_and_ignores_presses_meanwhile()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.TurnBody();
+        c.TurnBody();
+        w.Host.RunFor(0.12f);
+        Assert.Equal(180f, c.bodyRotation.LocalEulerAngles.Y, 0);
+        Assert.False(c._cantRotate);
+        c.CancelRotation();
+        w.Host.RunFor(0.3f);
+        Assert.Equal(0f, c.bodyRotation.LocalEulerAngles.Y % 360f, 0);
+    }
+
+    [Fact]
+    public void A_combat_revive_gives_a_balloon_cancels_the_enemy_pattern_and_lives_at_once()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        c.SwitchToCombat();
+        w.Host.RunFor(1.1f);
+        var enemy = w.Map.enemyCharacter!;
+        enemy.StartEnemyPattern();
+        Assert.NotNull(enemy._routine);
+        int balloons = c.balloonManager.balloonList.Count;
+        c._isDead = true;
+        w.Enter(BalloonDuel.Game.States.Lose);
+        w.Game.state = BalloonDuel.Game.States.Playing;
+        c.ReviveFight();
+        Assert.False(c._isDead);
+        Assert.Null(enemy._routine);
+        Assert.Equal(balloons + 1, c.balloonManager.balloonList.Count);
+        Assert.Same(w.Cam.camCombat, Engine.Cameras.CameraSystem.Of(w.World).Best());
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class ClashRoamingTests
+{
+    [Fact]
+    public void A_clash_enemy_picks_a_new_target_as_soon_as_it_comes_within_one_of_the_current_one()
+    {
+        using var w = new RunnerWorld();
+        var enemy = w.Map.enemyCharacter!;
+        enemy.isClash = true;
+        var map = w.Map;
+        Engine.Transform Point(string name, Vector3 p)
+        {
+            var t = new Engine.SceneObject(name, map.Transform).Transform;
+            t.LocalPosition = p;
+            return t;
+        }
+        var first = Point("A", new Vector3(70f, 1.04f, 3f));
+        map.positions = [first];
+        w.Play();
+        enemy.SetDestination();
+        Assert.Same(first, enemy._target);
+        w.Host.Step();
+        Assert.True(Vector3.Dot(enemy.Transform.Right, Vector3.Normalize(first.Position - enemy.Transform.Position)) > 0.95f,
+            "the enemy's facing axis points at its target");
+
+        // From now on a new pick can only land on C: the pick happens within 1 of the target, not before.
+        var next = Point("C", new Vector3(80f, 1.04f, -3f));
+        map.positions = [next];
+        enemy.sphere.Transform.Position = first.Position + new Vector3(1.5f, 0f, 0f);
+        w.Host.Step();
+        Assert.Same(first, enemy._target);
+        enemy.sphere.Transform.Position = first.Position + new Vector3(0.8f, 0f, 0f);
+        w.Host.Step();
+        Assert.Same(next, enemy._target);
+    }
+}
+
+[Collection(GameCollection.Name)]
+public sealed class ClashMapTests
+{
+    [Fact]
+    public void On_the_clash_map_both_fighters_roam_and_the_enemy_sets_off_for_a_target_when_play_starts()
+    {
+        using var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() });
+        g.Game.menuHome.OpenClash();
+        g.Host.Step();
+        Assert.True(g.Map.isMapClash);
+        g.Game.menuHome.Play();
+        Assert.True(g.Host.RunUntil(() => g.Game.state == BalloonDuel.Game.States.Playing, 5f));
+        g.Host.RunFor(1.5f);
+        var enemy = g.Map.enemyCharacter!;
+        Assert.True(enemy.isClash);
+        Assert.True(g.Map.playerCharacter.isClash);
+        Assert.NotNull(enemy._target);
+        Assert.Contains(enemy._target, g.Map.positions);
+        Assert.Equal(0f, g.Map.playerCharacter.speed); // a clash player does not run by itself
+        Assert.DoesNotContain(g.Host.Logs.Entries, e => e.Level == Engine.LogLevel.Error);
+    }
+}

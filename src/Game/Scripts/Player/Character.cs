@@ -64,6 +64,8 @@ public partial class Character : KRBehaviour
     {
         base.Awake();
         _vehicleScript = GetComponent<VehicleScript>()!;
+        // Every fighter of the clash map roams it as a clash fighter.
+        if (GetComponentInParent<Map>() is { isMapClash: true }) isClash = true;
         if (sphere is not null)
         {
             _navMeshAgent = sphere.GetComponent<NavMeshAgent>();
