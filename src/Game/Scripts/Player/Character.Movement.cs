@@ -33,12 +33,13 @@ public partial class Character
     public const int VEHICLE_EVENT_BASE = 15;
 
     private UiJoystick? _joystick;
-    private Tween? _leanTween;
+    private LocalRotationTween? _lean;
 
     // ---- per frame and per physics step -------------------------------------------------------
 
     protected override void Update()
     {
+        _lean?.Tick(Time.DeltaTime);
         if (!tutoStop)
         {
             if (sphere is not null) Transform.Position = sphere.Transform.Position;
@@ -170,10 +171,11 @@ public partial class Character
         Lean(new Vector3(0f, direction * 30f * amount, 0f));
     }
 
+    /// <summary>Turns the fighter to a lean over 0.5 s (the tween library's default ease), re-aimed on every report.</summary>
     private void Lean(Vector3 euler)
     {
-        _leanTween?.Kill();
-        _leanTween = Transform.TweenLocalRotate(euler, 0.5f);
+        _lean ??= new LocalRotationTween(Transform);
+        _lean.To(euler, 0.5f);
     }
 
     // ---- combat movement ----------------------------------------------------------------------

@@ -36,12 +36,13 @@ public partial class CombatController : KRBehaviour
     public Image? iLeftButton;
     public Image? iRightButton;
 
-    private Tween? _stickTween;
+    private LocalRotationTween? _stick;
 
     public bool IsRaised => combatButtons.ActiveSelf;
 
     protected override void Update()
     {
+        _stick?.Tick(Time.DeltaTime);
         if (!IsRaised) return;
         var input = InputSystem.Of(World);
         if (input.GetKeyDown(Key.D)) PressLeftButton();
@@ -143,16 +144,17 @@ public partial class CombatController : KRBehaviour
     }
 
     /// <summary>Tilts the stick model to show the forward/backward input.</summary>
+    /// <summary>Tilts the stick model to show the forward/backward input (re-aimed on every report, no allocation).</summary>
     public void MoveJoystick(float amount)
     {
-        _stickTween?.Kill();
-        _stickTween = joystickObj.TweenLocalRotate(new Vector3(amount * -30f, 0f, 0f), 0.5f);
+        _stick ??= new LocalRotationTween(joystickObj);
+        _stick.To(new Vector3(amount * -30f, 0f, 0f), 0.5f);
     }
 
     public void JoystickResetPos()
     {
-        _stickTween?.Kill();
-        _stickTween = joystickObj.TweenLocalRotate(Vector3.Zero, 0.5f).SetEase(Ease.OutBack);
+        _stick ??= new LocalRotationTween(joystickObj);
+        _stick.To(Vector3.Zero, 0.5f, Ease.OutBack);
     }
 
     private static bool TryCurrentSkin(out SkinColors colors)
