@@ -75,6 +75,15 @@ public sealed class RunnerViewTests
                 Assert.True(game.combatController.IsRaised);
                 var panel = camera.WorldToScreenPoint(game.combatController.leftButton.Transform.Position);
                 Assert.InRange(panel.Y, Height * 0.75f, Height);
+
+                // The enemy warns of a left punch: the sign floats over its left hand.
+                var enemy = game.map.enemyCharacter!;
+                enemy.ShowAttackSign(true, 2f, 0f);
+                host.RunFor(0.3f);
+                WindowHarness.DrawFrame(host.World, pass, "view-arena-sign");
+                var sign = enemy.iLeftWarning!;
+                Assert.True(sign.Color.A > 0.4f);
+                Assert.InRange(sign.RectTransform.ScreenPosition.Y, 0f, foe.Y);
             }
             finally
             {

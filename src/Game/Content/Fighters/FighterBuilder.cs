@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 using BalloonDuel.Content;
 
 namespace BalloonDuel;
@@ -117,6 +118,7 @@ internal static class FighterBuilder
         character.shield = shield;
 
         character.skinMeshes = [new SkinMeshes(painted, Slots(painted.Count))];
+        if (!isPlayer) BuildWarningSigns(root, character, arms[0].hand!, arms[1].hand!);
 
         var sphereObject = ModelParts.Pivot(root.Transform, "Sphere", Vector3.Zero);
         sphereObject.Layer = isPlayer ? PLAYER_SPHERE_LAYER : ENEMY_SPHERE_LAYER;
@@ -124,6 +126,51 @@ internal static class FighterBuilder
         sphereObject.AddComponent(new SphereCollider { Radius = SPHERE_RADIUS });
         sphereObject.AddComponent(new ColliderCharacter { character = character, weaponAbilities = weapons, balloonManager = balloons, vehicleScript = vehicles, ID = 4 });
         if (!isPlayer) sphereObject.AddComponent(new NavMeshAgent { UpdatePosition = false, UpdateRotation = false });
+    }
+
+    /// <summary>The enemy's attack warnings: a red "!" disc over each hand, invisible until a pattern blinks it.</summary>
+    private static void BuildWarningSigns(SceneObject root, Character character, Transform leftHand, Transform rightHand)
+    {
+        var canvasObject = ModelParts.Pivot(root.Transform, "WarningSigns", Vector3.Zero);
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent(new Canvas { SortOrder = 5 });
+        var sprite = WarningSprite();
+        character.iLeftWarning = Sign(canvasObject, "LeftWarning", sprite);
+        character.iRightWarning = Sign(canvasObject, "RightWarning", sprite);
+        canvasObject.AddComponent(new WarningSigns { character = character, leftHand = leftHand, rightHand = rightHand });
+    }
+
+    private static Image Sign(SceneObject parent, string name, Sprite sprite)
+    {
+        var rect = RectTransform.Create(parent.World, name, parent.Transform);
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(130f, 130f);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        image.Color = Color.White.WithAlpha(0f);
+        return image;
+    }
+
+    /// <summary>A 32 × 32 red disc with a white exclamation mark.</summary>
+    private static Sprite WarningSprite()
+    {
+        const int n = 32;
+        var t = new Texture2D(n, n, "Warning");
+        var red = new Color(0.95f, 0.2f, 0.15f, 1f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n * 0.5f));
+                float edge = Math.Clamp(n * 0.5f - 1f - d + 0.5f, 0f, 1f);
+                bool bar = x >= 14 && x <= 17 && y >= 11 && y <= 25;
+                bool dot = x >= 14 && x <= 17 && y >= 5 && y <= 8;
+                var c = bar || dot ? Color.White : red;
+                t.SetPixel(x, y, c.WithAlpha(edge));
+            }
+        t.Apply();
+        return Sprite.Whole(t, "Warning");
     }
 
     private static List<int> Slots(int count)

@@ -54,8 +54,9 @@ public static class CameraRig
         runner.ZDamping = 0.6f;
 
         var combat = cam.camCombat;
-        combat.FollowOffset = new Vector3(-5.5f, 3f, -0.6f);
-        combat.LookAtOffset = new Vector3(0f, -2.75f, 0f);
+        combat.FollowOffset = new Vector3(-7f, 6.5f, -0.6f);
+        combat.LookAtOffset = new Vector3(0f, -4f, 0f);
+        combat.FieldOfView = 52f;
         combat.LookAtDamping = 0.3f;
         combat.XDamping = combat.YDamping = combat.ZDamping = 0.6f;
     }

@@ -22,7 +22,8 @@ public static class UiJoystickBuilder
         canvas.RectTransform.Stretch();
 
         var bg = Disc(host, "Base", UiJoystick.MAX_DISTANCE * 2f + KNOB_SIZE * 0.5f, Ring(new Color(1f, 1f, 1f, 0.55f)));
-        var knob = Disc(host, "Knob", KNOB_SIZE, Filled(new Color(1f, 1f, 1f, 0.9f)));
+        // The knob hangs under the base so it shows and hides with it; both are placed in screen space.
+        var knob = Disc(bg.SceneObject, "Knob", KNOB_SIZE, Filled(new Color(1f, 1f, 1f, 0.9f)));
         return host.AddComponent(new UiJoystick { iBg = bg, iPoint = knob });
     }
 
