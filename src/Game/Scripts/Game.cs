@@ -140,7 +140,7 @@ public partial class Game : KRBehaviour
     public void ClearTrash()
     {
         if (trash is not null && trash.SceneObject is { IsDestroyed: false } oldTrash) oldTrash.Destroy();
-        trash = new SceneObject("Trash", Transform).Transform;
+        trash = SceneObject.AddChildObject("Trash").Transform;
         RemoveMap();
     }
 

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Input.Gestures;
+using Engine.UI;
 using Game.Tests.Support;
 using static BalloonDuel.UiJoystick;
 
@@ -23,8 +24,12 @@ internal sealed class JoystickRig : IDisposable
         Host.World.Screen.Width = screenHeight * Screen.DesignWidth / Screen.DesignHeight;
         using (Host.World.BeginBuild())
         {
-            Joystick = UiJoystickBuilder.Build(Host.World.CreateObject("UiJoystick"));
-            Joystick.isStatic = isStatic;
+            var canvas = Canvas.Create(Host.World, "Hud");
+            canvas.RectTransform.Stretch();
+            var host = canvas.RectTransform.CreateChild("UiJoystick");
+            var bg = host.CreateChild("iBg").SceneObject.AddComponent<Image>();
+            var knob = bg.RectTransform.CreateChild("iPoint").SceneObject.AddComponent<Image>();
+            Joystick = host.SceneObject.AddComponent(new UiJoystick { iBg = bg, iPoint = knob, isStatic = isStatic });
         }
         Joystick.onMove += (v, a) => Reports.Add((v, a));
         Host.Step();

@@ -48,6 +48,7 @@ public static class GameScene
         FighterTemplates.Register(world.Resources);
         GameSounds.Register(world.Resources);
         DuelContent.Register(world.Resources);
+        GameTexts.Register(world.Resources);
 
         KRBootstrapper.ExecuteKRManager(world);
         UiInput.Connect(world);
@@ -63,7 +64,8 @@ public static class GameScene
             var sun = root.AddChild("Sun");
             sun.Transform.Rotation = Transform.FromEuler(50f, -30f, 0f);
             sun.AddComponent<Light>();
-            result.errorScreen = BuildErrorScreen(root);
+            var kit = new UiKit();
+            result.errorScreen = Screens.BuildErrorScreen(kit, root);
             if (result.contentErrors.Count > 0)
             {
                 // Refused content: the error screen stands in for the whole game, so nothing plays half-built maps.
@@ -73,20 +75,12 @@ public static class GameScene
                 result.errorScreen.Show("Some game files could not be loaded", lines);
                 return result;
             }
-            result.game = BuildGame(root, result.errorScreen, maps, bossMaps, options);
+            result.game = BuildGame(root, kit, result.errorScreen, maps, bossMaps, options);
         }
         return result;
     }
 
-    private static ErrorScreen BuildErrorScreen(SceneObject root)
-    {
-        var o = root.AddChild("ErrorScreen");
-        var screen = o.AddComponent<ErrorScreen>();
-        o.SetActive(false);
-        return screen;
-    }
-
-    private static Game BuildGame(SceneObject root, ErrorScreen errorScreen, int maps, int bossMaps, GameSceneOptions options)
+    private static Game BuildGame(SceneObject root, UiKit kit, ErrorScreen errorScreen, int maps, int bossMaps, GameSceneOptions options)
     {
         // The five providers first, so they register before any other game behaviour wakes.
         var managers = root.AddChild("Managers");
@@ -102,19 +96,19 @@ public static class GameScene
         var gameObject = root.AddChild("Game");
         var game = gameObject.AddComponent<Game>();
         game.errorScreen = errorScreen;
-        game.trash = gameObject.AddChild("Trash").Transform;
+        game.trash = gameObject.AddChildObject("Trash").Transform;
         game.vfxManager = root.AddChild("VfxManager").AddComponent<VfxManager>();
         EffectTemplates.Fill(game.vfxManager, root.World.Resources);
         // The arena panel rides in front of the main camera, at the bottom of the view.
         game.combatController = CombatPanelBuilder.Build(CombatPanelBuilder.Mount(cam.krCamera.SceneObject));
 
-        var ui = root.AddChild("UI");
-        game.menuHome = Screens.BuildHome(ui);
-        game.menuGame = Screens.BuildHud(ui);
-        game.menuLose = Screens.BuildLose(ui);
-        game.menuWin = Screens.BuildWin(ui);
+        var ui = Canvas.Create(root.World, "UI", parent: root.Transform);
+        game.menuHome = Screens.BuildHome(kit, ui.RectTransform);
+        game.menuGame = Hud.Build(kit, ui.RectTransform);
+        game.menuLose = Screens.BuildLose(kit, ui.RectTransform);
+        game.menuWin = Screens.BuildWin(kit, ui.RectTransform);
 
-        var rate = ui.AddChild("RatePopup");
+        var rate = ui.SceneObject.AddChild("RatePopup");
         game.ratePopup = rate.AddComponent<KRRatePopup>();
         rate.SetActive(false);
         return game;

@@ -11,6 +11,7 @@ public static class GameSounds
     public static readonly IReadOnlyDictionary<string, SoundRecipe> Effects = new Dictionary<string, SoundRecipe>
     {
         ["Me_Common_Click"] = SoundPresets.Click,
+        ["Me_MG_LevelBegin"] = SoundRecipe.Melody(Tone.Of(Waveform.Square, 440f, 0.09f).Lowpass(3000f).Env(0.004f, 0.06f, 0.5f, 0.08f), 0.09f, "C5", "G5", "C6*2").WithPeak(0.6f),
         ["Me_MW_WinJingle"] = SoundPresets.WinJingle,
         ["Me_ML_LoseJingle"] = SoundPresets.LoseJingle,
         ["Me_MW_VehicleObtain"] = SoundRecipe.Melody(Tone.Of(Waveform.Triangle, 440f, 0.1f).Env(0.002f, 0.12f, 0.4f, 0.15f), 0.08f, "G5", "C6", "E6", "G6*3").WithPeak(0.7f),
@@ -23,6 +24,7 @@ public static class GameSounds
         ["Wea_Co_Upgrade"] = new SoundRecipe(Tone.Of(Waveform.Sine, 660f, 0.08f).SweepTo(990f).Env(0.003f, 0.06f, 0.2f, 0.05f), Tone.Of(Waveform.Triangle, 1320f, 0.05f).Env(0.002f, 0.04f, 0f, 0.03f).Gain(0.3f)).WithPeak(0.6f),
         ["Wea_Co_LevelUp"] = SoundRecipe.Melody(Tone.Of(Waveform.Square, 440f, 0.08f).Lowpass(3500f).Env(0.003f, 0.05f, 0.5f, 0.06f), 0.07f, "E5", "G5", "C6+E6*2").WithPeak(0.7f),
         ["Ve_Com_BallonObtain"] = new SoundRecipe(Tone.Of(Waveform.Sine, 500f, 0.12f).SweepTo(1100f).Env(0.005f, 0.08f, 0.3f, 0.06f), Tone.Of(Waveform.Triangle, 1000f, 0.06f).At(0.06f).SweepTo(1500f).Env(0.003f, 0.04f, 0f, 0.03f).Gain(0.4f)).WithPeak(0.6f),
+        ["Ve_Com_BalloonUse"] = new SoundRecipe(Tone.Noise(0.45f).Highpass(600f).Lowpass(1800f, 5000f).Env(0.03f, 0.1f, 0.5f, 0.2f).Gain(0.5f), Tone.Of(Waveform.Sine, 300f, 0.45f).SweepTo(700f).Env(0.02f, 0.1f, 0.5f, 0.15f).Gain(0.5f)).WithPeak(0.6f),
         ["Ve_Com_BalloonExplode"] = SoundPresets.Pop,
         ["Ve_Com_StepBack"] = SoundPresets.Hit,
         ["Ve_Com_Stunned"] = SoundRecipe.Melody(Tone.Of(Waveform.Sine, 440f, 0.1f).Env(0.005f, 0.08f, 0.4f, 0.08f), 0.12f, "A5", "E5", "A5", "E5", "A5", "E5").WithPeak(0.45f),

@@ -17,7 +17,7 @@ public sealed class MapDressing : IMapDressing
     private readonly Material _ramp = new(new Color(0.99f, 0.56f, 0.38f), "Ramp");
     private readonly Material _wall = new(new Color(0.97f, 0.95f, 0.98f), "Wall");
     private readonly Material _barrier = new(new Color(0.95f, 0.30f, 0.45f), "Barrier");
-    private readonly Material _water = new(new Color(0.25f, 0.62f, 0.95f, 0.8f), "Water");
+    private readonly Material _water = new(new Color(0.25f, 0.62f, 0.95f, 0.8f), "Water") { MainTexture = WaterTexture() };
     private readonly Material _player = new(new Color(0.20f, 0.55f, 0.95f), "PlayerStandIn");
     private readonly Material _enemy = new(new Color(0.95f, 0.32f, 0.32f), "EnemyStandIn");
     private readonly Material _pickup = new(new Color(1f, 0.85f, 0.25f), "PickupStandIn");
@@ -41,7 +41,31 @@ public sealed class MapDressing : IMapDressing
         // The surface shows a little below the track's top, over the whole trigger.
         var surface = piece.AddChild("WaterSurface", new Vector3(0f, 0.5f, 0f));
         surface.Transform.LocalScale = new Vector3(1f, 0.02f, 1f);
-        Draw(surface, MeshFactory.Cube(), _water, shadow: false);
+        var renderer = Draw(surface, MeshFactory.Cube(), _water, shadow: false);
+        // About one ripple tile per two metres, and a slow drift towards the runner.
+        renderer.GetMaterial(0)!.MainTextureScale = new Vector2(MathF.Max(1f, size.X / 2f), MathF.Max(1f, size.Z / 2f));
+        var flow = surface.AddComponent<ScrollOffsetTexture>();
+        flow._meshRenderer = renderer;
+        flow._speedX = 0.05f;
+        flow._speedY = -0.25f;
+    }
+
+    /// <summary>A tiling ripple pattern: light wavy crests on a white base, tinted by the water's colour.</summary>
+    private static Texture2D WaterTexture()
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size, "WaterRipples");
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float u = x / (float)size, v = y / (float)size;
+                float wave = MathF.Sin((v + 0.08f * MathF.Sin(u * MathF.Tau * 2f)) * MathF.Tau * 4f);
+                float crest = MathF.Max(0f, wave - 0.6f) / 0.4f;
+                float shade = 0.82f + 0.18f * crest;
+                t.SetPixel(x, y, new Color(shade, shade + 0.04f * crest, 1f));
+            }
+        t.Apply();
+        return t;
     }
 
     public void Trigger(SceneObject piece, Vector3 size) => piece.AddComponent<BoxCollider>().IsTrigger = true;
@@ -69,11 +93,12 @@ public sealed class MapDressing : IMapDressing
         }
     }
 
-    private static void Draw(SceneObject o, Mesh mesh, Material material, bool shadow)
+    private static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material, bool shadow)
     {
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SetMaterial(0, material);
         renderer.CastShadow = shadow;
+        return renderer;
     }
 }

@@ -1,20 +1,26 @@
 using Engine;
+using Engine.UI;
+using Korvane.Ardenkit;
 
 namespace BalloonDuel;
 
 /// <summary>
 /// Shown instead of the level when content cannot be used (a refused map file, a map that fails to build):
 /// a title and one line per problem, each naming the file and the reason. The game stays up; nothing is lost.
+/// The title is a translation key; the problem lines are shown as they are (file names and reasons).
 /// </summary>
 public partial class ErrorScreen : KRBehaviour
 {
     private readonly List<string> _lines = new();
 
+    public I18nElement? titleText;
+    public Text? linesText;
+
     public string title { get; private set; } = "";
     public IReadOnlyList<string> lines => _lines;
     public bool isShown => SceneObject.ActiveInHierarchy;
 
-    /// <summary>Raised when the screen's content changes, so its view can redraw the texts.</summary>
+    /// <summary>Raised when the screen's content changes.</summary>
     public event Action? onChanged;
 
     public void Show(string newTitle, IEnumerable<string> problems)
@@ -22,6 +28,8 @@ public partial class ErrorScreen : KRBehaviour
         title = newTitle;
         _lines.Clear();
         _lines.AddRange(problems);
+        titleText?.SetKey(newTitle);
+        if (linesText is not null) linesText.Value = "• " + string.Join("\n• ", _lines);
         Display();
         onChanged?.Invoke();
     }

@@ -1,18 +1,69 @@
+using System.Numerics;
 using Engine;
+using Engine.Input;
+using Engine.Tweening;
+using Engine.UI;
+using Korvane.Ardenkit;
 
 namespace BalloonDuel;
 
-/// <summary>The in-game HUD: joystick, back, switch, special and balloon buttons, hand upgrades, boss widgets.</summary>
+/// <summary>
+/// The in-game HUD: level caption, back button (Esc does the same), joystick, the balloon button with its emptying
+/// gauge, the special and switch buttons, and the hand upgrades.
+/// </summary>
 public partial class MenuGame : KRBehaviour
 {
+    /// <summary>The level from which the body-switch button is offered.</summary>
+    public const int SWITCH_BUTTON_LEVEL = 6;
+
+    /// <summary>Seconds the balloon gauge takes to empty while a balloon is used.</summary>
+    public const float BALLOON_USE_SECONDS = 2f;
+
+    public Button bBack = null!;
+    public Button specialButton = null!;
+    public Button switchButton = null!;
     public UiJoystick uiJoystick = null!;
+    /// <summary>Tappable: inflates the collected balloons.</summary>
+    public Image balloonButton = null!;
+    public Image balloonFill = null!;
+    public bool _isUsingButton;
     public UpgradeHands upgradeHands = null!;
-    public SceneObject? bBack;
-    public SceneObject? bBalloon;
-    public SceneObject? bSpecial;
-    public SceneObject? bSwitch;
     /// <summary>The clash map's overlay, opened by <see cref="Game.LoadMapClash"/>.</summary>
     public SceneObject? clashUI;
+
+    /// <summary>"Level N", translated.</summary>
+    public I18nElement? levelText;
+
+    private Tween? _balloonUse;
+
+    protected override void Start()
+    {
+        bBack.OnClick.AddListener(Back);
+        switchButton.OnClick.AddListener(() => game.map.playerCharacter.TurnBody());
+        specialButton.OnClick.AddListener(UseSpecialButton);
+        if (balloonButton.SceneObject.GetComponent<Button>() is { } balloon) balloon.OnClick.AddListener(UseBalloonButton);
+    }
+
+    /// <summary>Each entry into Playing: the level-begin sound and which buttons this level and fighter offer.</summary>
+    protected override void OnEnable()
+    {
+        krManager.soundManager.PlayEffect("Me_MG_LevelBegin", 1f);
+        levelText?.SetArgs(dataManager.GetLevel());
+        var fighter = game._map?.playerCharacter;
+        if (fighter?.balloonManager is { } balloons && balloons.balloonList.Count >= 2) DisplayBalloonButton();
+        else RemoveBalloonButton();
+        switchButton.SceneObject.SetActive(dataManager.GetLevel() >= SWITCH_BUTTON_LEVEL);
+        if (fighter?.weaponAbilities is { } weapons) upgradeHands.SetHandRef(weapons, fighter.vehicleType == VehicleType.Spider);
+    }
+
+    /// <summary>The keyboard's stand-ins for the HUD's buttons: Esc backs out, B uses a balloon, Space the special ability.</summary>
+    protected override void Update()
+    {
+        var input = InputSystem.Of(World);
+        if (input.GetKeyDown(Key.Escape)) Back();
+        else if (input.GetKeyDown(Key.B) && balloonButton.SceneObject.ActiveInHierarchy) UseBalloonButton();
+        else if (input.GetKeyDown(Key.Space) && specialButton.SceneObject.ActiveInHierarchy) UseSpecialButton();
+    }
 
     /// <summary>Hiding the HUD also closes the clash overlay.</summary>
     public override void Hide()
@@ -22,11 +73,63 @@ public partial class MenuGame : KRBehaviour
     }
 
     /// <summary>The back button: leaves the level for home through an interstitial, without a level result.</summary>
-    public void Back() => krManager.adsManager.ShowInterstitial(() => game.state = Game.States.Home, -1f, false);
+    public void Back()
+    {
+        Click();
+        krManager.adsManager.ShowInterstitial(() => game.state = Game.States.Home, -1f, false);
+    }
 
-    public void DisplayBalloonButton() => bBalloon?.SetActive(true);
-    public void RemoveBalloonButton() => bBalloon?.SetActive(false);
-    public void DisplaySpecialButton() => bSpecial?.SetActive(true);
-    public void RemoveSpecialButton() => bSpecial?.SetActive(false);
-    public void RemoveSwitchButton() => bSwitch?.SetActive(false);
+    /// <summary>0.1 s later: the gauge full, the button shown and popped in from nothing. Only while the HUD is shown.</summary>
+    public void DisplayBalloonButton()
+    {
+        if (!IsActiveAndEnabled) return;
+        InvokeCallback(0.1f, () =>
+        {
+            balloonFill.FillAmount = 1f;
+            balloonButton.SceneObject.SetActive(true);
+            PopIn(balloonButton.Transform);
+        });
+    }
+
+    public void RemoveBalloonButton() => balloonButton.SceneObject.SetActive(false);
+
+    /// <summary>One balloon use per gauge: the stack and the fighter inflate, the gauge empties over 2 s, then the button goes.</summary>
+    public void UseBalloonButton()
+    {
+        if (_isUsingButton) return;
+        var sound = krManager.soundManager;
+        sound.PlayEffect("Ve_Com_BalloonUse", 1f, World.Random.Range(0.8f, 1.2f));
+        _isUsingButton = true;
+        var fighter = game.combatController.playerCharacter;
+        fighter?.balloonManager?.InflateBalloon();
+        fighter?.InflateBalloon();
+        _balloonUse?.Kill();
+        _balloonUse = balloonFill.TweenFill(0f, BALLOON_USE_SECONDS).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            sound.PlayEffect("Ve_Com_BalloonExplode", 1f, World.Random.Range(0.8f, 1.2f));
+            balloonButton.SceneObject.SetActive(false);
+            _isUsingButton = false;
+        });
+    }
+
+    public void DisplaySpecialButton()
+    {
+        specialButton.SceneObject.SetActive(true);
+        PopIn(specialButton.Transform);
+    }
+
+    public void RemoveSpecialButton() => specialButton.SceneObject.SetActive(false);
+
+    public void RemoveSwitchButton() => switchButton.SceneObject.SetActive(false);
+
+    public void UseSpecialButton() => game.combatController.playerCharacter?._vehicleScript?.SelectAbility();
+
+    private static void PopIn(Transform t)
+    {
+        t.SceneObject.World.Tweens.KillAll(t);
+        t.LocalScale = Vector3.Zero;
+        t.TweenScale(1f, 0.5f).SetEase(Ease.OutBack);
+    }
+
+    private void Click() => krManager.soundManager.PlayEffect("Me_Common_Click", 1f, World.Random.Range(0.8f, 1.2f));
 }
