@@ -300,7 +300,10 @@ public sealed class SpinnerRushTests
 
         c.SpinnerRush();
         w.Host.RunFor(0.2f);
+        var facing = c.Transform.Right;
+        float before = System.Numerics.Vector3.Dot(c.sphere.Velocity, facing);
         c.SpinnerRushCancel();
+        Assert.Equal(before - Character.SPINNER_WALL_PUSH, System.Numerics.Vector3.Dot(c.sphere.Velocity, facing), 1);
         Assert.False(c._isSpinnerRushing);
         Assert.Equal(VehicleModels.SpinnerStats.MOVE_SPEED, c.acceleration);
         Assert.Equal(VehicleModels.SpinnerStats.MOVE_SPEED, c.speed);
