@@ -1,13 +1,92 @@
+using Engine;
 using Engine.Cameras;
 using Engine.Rendering;
 
 namespace BalloonDuel;
 
-/// <summary>Switches the view between the skin, runner and combat rigs, and shakes the combat rig.</summary>
-public partial class Cam : KRBehaviour
+/// <summary>
+/// Switches the view between the skin, runner and combat rigs by priority (the real camera renders through the
+/// live rig with the highest one), and shakes the combat rig. Registers itself as <see cref="KRBehaviour.CAM"/>.
+/// The runner rig's priority is authored between <see cref="INACTIVE_PRIORITY"/> and <see cref="COMBAT_PRIORITY"/>.
+/// </summary>
+public class Cam : KRBehaviour
 {
+    public const int SKIN_PRIORITY = 15;
+    public const int COMBAT_PRIORITY = 12;
+    public const int INACTIVE_PRIORITY = 2;
+
     public Camera krCamera = null!;
     public VirtualCamera camSkin = null!;
     public VirtualCamera camRunner = null!;
     public VirtualCamera camCombat = null!;
+    public CameraNoise? noiseMainCam;
+
+    /// <summary>The combat rig's shake: a quick positional and rotational jitter, scaled by the noise gains.</summary>
+    public static readonly NoiseProfile SHAKE_PROFILE = new()
+    {
+        Position = [new NoiseOctave(new NoiseChannel(9f, 0.12f), new NoiseChannel(11f, 0.12f), new NoiseChannel(7f, 0.06f))],
+        Rotation = [new NoiseOctave(new NoiseChannel(8f, 0.8f), new NoiseChannel(10f, 0.8f), new NoiseChannel(6f, 0.4f))],
+    };
+
+    protected override void Awake()
+    {
+        base.Awake();
+        CAM = this;
+        TakeNoise();
+    }
+
+    protected override void Start() => TakeNoise();
+
+    /// <summary>The combat rig makes its noise when it wakes, which may come after this one in the same build.</summary>
+    private void TakeNoise()
+    {
+        if (noiseMainCam is not null || camCombat?.Noise is null) return;
+        noiseMainCam = camCombat.Noise;
+        noiseMainCam.Profile ??= SHAKE_PROFILE;
+        noiseMainCam.AmplitudeGain = 0f;
+        noiseMainCam.FrequencyGain = 0f;
+    }
+
+    public void SetSkinCam(Transform chara)
+    {
+        camSkin.Priority = SKIN_PRIORITY;
+        camCombat.Priority = INACTIVE_PRIORITY;
+        camSkin.Follow = chara;
+        camSkin.LookAt = chara;
+    }
+
+    public void SetRunnerCam(Transform chara)
+    {
+        camSkin.Priority = INACTIVE_PRIORITY;
+        camCombat.Priority = INACTIVE_PRIORITY;
+        camRunner.Follow = chara;
+    }
+
+    /// <summary>Moves the combat rig to the map's arena viewpoint, follows the fighter and aims at its opponent.</summary>
+    public void SetCombatCam(Transform chara)
+    {
+        var map = GAME?._map;
+        if (map is not null && map.cameraPos is not null) camCombat.Transform.Position = map.cameraPos.Position;
+        camCombat.Priority = COMBAT_PRIORITY;
+        camCombat.Follow = chara;
+        if (map is not null)
+            camCombat.LookAt = map.enemyCharacter is not null ? map.enemyCharacter.Transform : map.bossCharacter?.Transform;
+        camCombat.SnapToTargets();
+    }
+
+    /// <summary>Sets the combat rig's noise for <paramref name="duration"/> seconds of game time, then silences it.</summary>
+    public void CamShake(float amplitude, float frequency, float duration)
+    {
+        if (noiseMainCam is null) return;
+        noiseMainCam.AmplitudeGain = amplitude;
+        noiseMainCam.FrequencyGain = frequency;
+        InvokeCallback(duration, StopShake);
+    }
+
+    private void StopShake()
+    {
+        if (noiseMainCam is null) return;
+        noiseMainCam.AmplitudeGain = 0f;
+        noiseMainCam.FrequencyGain = 0f;
+    }
 }

@@ -56,7 +56,7 @@ public sealed class MapFileTests
         Assert.Equal(VehicleType.Walker, map.enemyCharacter.vehicleType);
         Assert.False(map.enemyCharacter.isPlayer);
         Assert.Equal(3, map.respawnPos.Length);
-        Assert.Equal(new System.Numerics.Vector3(42, 0.5f, 0), map.respawnPos[1].Position);
+        Assert.Equal(new System.Numerics.Vector3(129.71f, 1.04f, 0), map.respawnPos[1].Position);
         Assert.Contains(root.FindDescendant("Track")!.Transform.Children, t => t.SceneObject.Tag == "Water");
         Assert.Contains(root.FindDescendant("Track")!.Transform.Children, t => t.SceneObject.Name == "Ramp");
     }
@@ -89,12 +89,12 @@ public sealed class MapFileTests
         { "not json", "{ \"mapType\": ", "not valid JSON" },
         { "missing arena", Without("arena"), "missing field \"arena\"" },
         { "missing opponent difficulty", Replace("\"difficulty\": \"Easy\", ", ""), "missing field \"opponent.difficulty\"" },
-        { "unknown weapon id", Replace("{ \"id\": 2, \"position\": [12, 0.8, -2] }", "{ \"id\": 12, \"position\": [12, 0.8, -2] }"), "weapons[0].id: unknown id 12" },
+        { "unknown weapon id", Replace("{ \"id\": 2, \"position\": [40.65, 0.8, -2] }", "{ \"id\": 12, \"position\": [40.65, 0.8, -2] }"), "weapons[0].id: unknown id 12" },
         { "unknown vehicle", Replace("\"vehicle\": \"Default\"", "\"vehicle\": \"Tank\""), "opponent.vehicle: unknown value \"Tank\"" },
         { "numeric enum", Replace("\"vehicle\": \"Default\"", "\"vehicle\": \"7\""), "opponent.vehicle: unknown value \"7\"" },
         { "unknown piece", Replace("\"piece\": \"Wall\"", "\"piece\": \"Lava\""), "track[1].piece: unknown value \"Lava\"" },
         { "wrong type", Replace("\"balloons\": 1", "\"balloons\": \"one\""), "opponent.balloons: expected a whole number" },
-        { "bad vector", Replace("\"position\": [0, 0.5, 0]", "\"position\": [0, 0.5]"), "player.position: expected [x, y, z]" },
+        { "bad vector", Replace("\"position\": [0, 1.04, 0]", "\"position\": [0, 1.04]"), "player.position: expected [x, y, z]" },
         { "empty track", ReplaceTrack("[]"), "track: needs at least 1 entry" },
         { "boss on an ordinary map", Replace("\"kind\": \"Enemy\"", "\"kind\": \"Boss\", \"bossType\": \"Totem\""), "needs \"mapType\": \"BossMap\"" },
     };

@@ -30,7 +30,35 @@ public static class CameraRig
         cam.camSkin = Rig(camObject, "CamSkin", 20, new Vector3(5f, 2.2f, 0f), new Vector3(0f, 1.1f, 0f));
         cam.camRunner = Rig(camObject, "CamRunner", 10, new Vector3(-7f, 5.5f, 0f), new Vector3(3f, 1f, 0f));
         cam.camCombat = Rig(camObject, "CamCombat", 10, new Vector3(0f, 7f, -13f), new Vector3(0f, 1f, 0f));
+        TuneRigs(cam);
         return cam;
+    }
+
+    /// <summary>
+    /// Portrait framing. Skin: the fighter from the front, a little above, filling the lower middle. Runner: from
+    /// behind and above with a fixed downward look, lagging a little sideways so steering reads. Combat: over the
+    /// player's shoulder along the arena line, aiming at the opponent, so both fit the tall view.
+    /// </summary>
+    private static void TuneRigs(Cam cam)
+    {
+        var skin = cam.camSkin;
+        skin.FollowOffset = new Vector3(5.6f, 1.9f, -0.8f);
+        skin.LookAtOffset = new Vector3(0f, 0.2f, 0f);
+        skin.XDamping = skin.YDamping = skin.ZDamping = 0.3f;
+
+        var runner = cam.camRunner;
+        runner.FollowOffset = new Vector3(-6.5f, 5.2f, 0f);
+        runner.Transform.Rotation = Transform.FromEuler(28f, 90f, 0f);
+        runner.XDamping = 0.15f;
+        runner.YDamping = 0.5f;
+        runner.ZDamping = 0.6f;
+
+        var combat = cam.camCombat;
+        combat.FollowOffset = new Vector3(-7f, 6.5f, -0.6f);
+        combat.LookAtOffset = new Vector3(0f, -4f, 0f);
+        combat.FieldOfView = 52f;
+        combat.LookAtDamping = 0.3f;
+        combat.XDamping = combat.YDamping = combat.ZDamping = 0.6f;
     }
 
     private static VirtualCamera Rig(SceneObject parent, string name, int priority, Vector3 position, Vector3 lookAt)

@@ -45,6 +45,7 @@ public static class GameScene
         var result = new GameSceneResult();
         result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing);
         BossTemplate.Register(world.Resources);
+        FighterTemplates.Register(world.Resources);
         GameSounds.Register(world.Resources);
         DuelContent.Register(world.Resources);
         GameTexts.Register(world.Resources);
@@ -90,7 +91,7 @@ public static class GameScene
         catalogue.ignoreFirstMapRandom = Math.Clamp(options.ignoreFirstMapRandom, 0, maps - 1);
         catalogue.skinColors.AddRange(SkinTable.Colors);
         managers.AddComponent<Player>();
-        CameraRig.Build(root);
+        var cam = CameraRig.Build(root);
 
         var gameObject = root.AddChild("Game");
         var game = gameObject.AddComponent<Game>();
@@ -98,7 +99,8 @@ public static class GameScene
         game.trash = gameObject.AddChildObject("Trash").Transform;
         game.vfxManager = root.AddChild("VfxManager").AddComponent<VfxManager>();
         EffectTemplates.Fill(game.vfxManager, root.World.Resources);
-        game.combatController = root.AddChild("CombatController").AddComponent<CombatController>();
+        // The arena panel rides in front of the main camera, at the bottom of the view.
+        game.combatController = CombatPanelBuilder.Build(CombatPanelBuilder.Mount(cam.krCamera.SceneObject));
 
         var ui = Canvas.Create(root.World, "UI", parent: root.Transform);
         game.menuHome = Screens.BuildHome(kit, ui.RectTransform);

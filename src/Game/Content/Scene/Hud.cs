@@ -62,8 +62,12 @@ public static class Hud
     {
         var root = UiKit.Rect(hudRt, "UiJoystick", new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(2f * UiJoystick.MAX_DISTANCE + 60f));
         var joystick = root.SceneObject.AddComponent<UiJoystick>();
-        kit.CircleImage(UiKit.Rect(root, "iBg", Middle, Vector2.Zero, root.SizeDelta), new Color(0.07f, 0.10f, 0.22f, 0.30f)).RaycastTarget = false;
-        kit.CircleImage(UiKit.Rect(root, "iPoint", Middle, Vector2.Zero, new Vector2(180f)), new Color(1f, 1f, 1f, 0.85f)).RaycastTarget = false;
+        var bg = UiKit.Rect(root, "iBg", Middle, Vector2.Zero, root.SizeDelta);
+        joystick.iBg = kit.CircleImage(bg, new Color(0.07f, 0.10f, 0.22f, 0.30f));
+        joystick.iBg.RaycastTarget = false;
+        // The knob hangs under the base so it shows and hides with it; the joystick places both on screen.
+        joystick.iPoint = kit.CircleImage(UiKit.Rect(bg, "iPoint", Middle, Vector2.Zero, new Vector2(180f)), new Color(1f, 1f, 1f, 0.85f));
+        joystick.iPoint.RaycastTarget = false;
         return joystick;
     }
 

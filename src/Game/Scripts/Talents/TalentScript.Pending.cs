@@ -1,8 +1,0 @@
-// Members other classes call, declared ahead of their implementation so that every owner builds.
-// The owner implements each one in its own files and deletes this file.
-namespace BalloonDuel;
-
-public partial class TalentScript
-{
-    public void SelectTalent() { }
-}
