@@ -72,7 +72,8 @@ public static class WeaponTemplates
                     new Vector3(0f, 0.55f * k, 0.1f), round ? new Vector3(face.X, 0.12f, face.X) : face,
                     round ? new Vector3(90f, 0f, 0f) : Vector3.Zero);
                 Part(root, MeshFactory.Sphere(), tier == 2 ? Gold : Steel, new Vector3(0f, 0.55f * k, 0.18f), new Vector3(0.25f * k));
-                Trigger(root, new Vector3(0f, 0.55f * k, 0.1f), new Vector3(1f * k, 1.2f * k, 0.5f));
+                // The bash reaches past the face: a raised shield meets what is in front of it.
+                Trigger(root, new Vector3(0.5f, 0.8f * k, 0f), new Vector3(1.6f * k, 1.6f * k, 1.2f));
                 break;
             default:
                 Blade(root, type, k, tier);
@@ -82,11 +83,11 @@ public static class WeaponTemplates
 
     private static Vector3 InitAngle(WeaponScript.WeaponType type) => type switch
         {
-            WeaponScript.WeaponType.Spear => new Vector3(0f, 0f, -60f),
-            WeaponScript.WeaponType.Driller => new Vector3(0f, 0f, -80f),
+            WeaponScript.WeaponType.Spear => new Vector3(0f, 0f, -75f),
+            WeaponScript.WeaponType.Driller or WeaponScript.WeaponType.Katana => new Vector3(0f, 0f, -60f),
             WeaponScript.WeaponType.Default or WeaponScript.WeaponType.SimpleShield or WeaponScript.WeaponType.RoundShield
                 or WeaponScript.WeaponType.BossShield => Vector3.Zero,
-            _ => new Vector3(0f, 0f, -35f),
+            _ => new Vector3(0f, 0f, -50f),
         };
 
     private static void Blade(SceneObject root, WeaponScript.WeaponType type, float k, int tier)
@@ -117,7 +118,8 @@ public static class WeaponTemplates
                 Part(root, MeshFactory.Cube(), trim, new Vector3(0f, 0.28f, 0f), new Vector3(0.45f * k, 0.08f, 0.12f));
                 break;
         }
-        Trigger(root, new Vector3(0f, 0.3f + length * 0.5f, 0f), new Vector3(0.45f * k, length, 0.45f * k));
+        // A little wider than the blade, so a fast sweep cannot step over a balloon between two physics steps.
+        Trigger(root, new Vector3(0f, 0.3f + length * 0.5f, 0f), new Vector3(0.8f * k, length, 0.8f * k));
     }
 
     private static void Part(SceneObject root, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3? euler = null)

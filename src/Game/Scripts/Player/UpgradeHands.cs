@@ -19,7 +19,7 @@ public partial class UpgradeHands : KRBehaviour
     public Image? leftHandFill, rightHandFill, otherLeftHandFill, otherRightHandFill;
     public Text? leftHandLevelText, rightHandLevelText, otherLeftHandLevelText, otherRightHandLevelText;
 
-    /// <summary>Keeps each widget over its hand's screen position.</summary>
+    /// <summary>Keeps each widget over its hand's screen position (through the main camera).</summary>
     protected override void FixedUpdate()
     {
         if (!_targetSet) return;
@@ -35,7 +35,7 @@ public partial class UpgradeHands : KRBehaviour
         var camera = CAM?.krCamera;
         if (widget is null || target is null || camera is null) return;
         var p = camera.WorldToScreenPoint(target.Position);
-        widget.Transform.Position = new Vector3(p.X, p.Y, 0f);
+        widget.SetScreenPosition(new Vector2(p.X, p.Y));
     }
 
     public void SetHandRef(WeaponAbilities weap, bool hasFourHands)

@@ -1,0 +1,375 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+
+namespace BalloonDuel;
+
+/// <summary>
+/// Plays the game through the player's own inputs, as a finger and a keyboard would: it taps the home screen's
+/// play button where it is drawn, steers the runner towards the pick-ups ahead with a held drag on the screen
+/// (lateral only, the hand that should take each pick-up lined up with it), and in the arena walks in with the
+/// same drag, attacks with the D and F keys using the hand whose weapon reaches, and walks back out of reach while
+/// the enemy's warning sign announces a punch. It reads what a player sees (positions, signs) and writes only to
+/// the input feed. With <see cref="idle"/> it presses play and then does nothing.
+/// It stops at the result screen.
+/// </summary>
+public sealed class Autopilot : KRBehaviour
+{
+    /// <summary>How far ahead on the track a pick-up is worth steering for, in metres.</summary>
+    public const float LOOK_AHEAD = 30f;
+    /// <summary>Lateral offset from the fighter's centre to the hand that should take a pick-up, so the other hand misses it.</summary>
+    public const float HAND_OFFSET = 1f;
+    /// <summary>How far ahead the pilot looks for the ground it must stay on, and the margin it keeps from its edge.</summary>
+    public const float GROUND_LOOK_AHEAD = 5f, GROUND_MARGIN = 0.9f;
+    /// <summary>Seconds between a warning sign lighting up and the punch it announces.</summary>
+    public const float SIGN_LEAD = 2f;
+    /// <summary>Distance kept from the enemy while its announced punch is coming or under way.</summary>
+    public const float SAFE_DISTANCE = 4.6f;
+    /// <summary>How long before an announced punch the pilot starts backing off, and how long after it stays off.</summary>
+    public const float DODGE_BEFORE = 0.9f, DODGE_AFTER = 1.6f;
+
+    /// <summary>Press play, then nothing.</summary>
+    public bool idle;
+
+    private InputFeed _feed = null!;
+    private bool _fingerDown;
+    private Vector2 _fingerStart;
+    private bool _wiggle;
+    private Key _keyHeld = Key.None;
+    private float _nextTap;
+    private bool _playPressed;
+    private bool _pointerTapPending;
+
+    // The enemy's punches as a player reads them: the time a sign lit up, per side.
+    private bool _leftLit, _rightLit, _punchLeft;
+    private float _punchDue = float.NegativeInfinity;
+
+    private readonly List<WeaponCollect> _weaponPickups = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _ground = new();
+    private Map? _groundMap;
+    private readonly List<BalloonCollect> _balloonPickups = new();
+
+    /// <summary>The game time of the next announced enemy punch, or the last one; −∞ before any.</summary>
+    public float PunchDue => _punchDue;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _feed = InputSystem.Of(World).Feed;
+    }
+
+    protected override void Update()
+    {
+        ReleaseKey();
+        if (_pointerTapPending)
+        {
+            _feed.SetPointerDown(false);
+            _pointerTapPending = false;
+            return;
+        }
+        var game = GAME;
+        if (game is null || game._map is not { } map) return;
+        switch (game.state)
+        {
+            case Game.States.Home:
+                PressPlay(game);
+                break;
+            case Game.States.Playing:
+                if (idle) return;
+                var me = map.playerCharacter;
+                if (me.isRunner) Run(map, me);
+                else Fight(map, me);
+                break;
+            default:
+                LiftFinger();
+                break;
+        }
+    }
+
+    // ---- home -----------------------------------------------------------------------------------
+
+    private void PressPlay(Game game)
+    {
+        _punchDue = float.NegativeInfinity;
+        _leftLit = _rightLit = false;
+        var button = game.menuHome.bPlay;
+        if (!button.SceneObject.ActiveInHierarchy || !button.Interactable) return;
+        if (Time.Time < _nextTap) return;
+        if (_playPressed && idle) return;
+        var rect = button.SceneObject.GetComponent<RectTransform>();
+        if (rect is null) return;
+        Tap(rect.ScreenRect.Center);
+        _playPressed = true;
+        // Screens may take a moment (an interstitial) before play starts: press again only if nothing happened.
+        _nextTap = Time.Time + 1.5f;
+    }
+
+    private void Tap(Vector2 at)
+    {
+        LiftFinger();
+        _feed.SetPointerPosition(at);
+        _feed.SetPointerDown(true);
+        _pointerTapPending = true;
+    }
+
+    // ---- runner ---------------------------------------------------------------------------------
+
+    private void Run(Map map, Character me)
+    {
+        if (!me.canMove) return;
+        var track = me.sphere.Transform.Parent;
+        var here = Local(track, me.sphere.Transform.Position);
+        float goal = 0f;
+        if (NextPickup(map, me, track, here.X) is { } target) goal = target;
+        goal = OnGround(map, track, here.X + GROUND_LOOK_AHEAD, goal);
+        // Steering right on screen pushes towards −z.
+        float deflection = Math.Clamp((here.Z - goal) * 0.6f, -1f, 1f);
+        HoldFinger(new Vector2(deflection * Travel, 0f));
+    }
+
+    /// <summary>The lateral goal for the nearest pick-up ahead worth taking, with the receiving hand lined up; null when none.</summary>
+    private float? NextPickup(Map map, Character me, Transform? track, float x)
+    {
+        float best = float.PositiveInfinity;
+        float? goal = null;
+        map.SceneObject.GetComponentsInChildren(_weaponPickups);
+        foreach (var p in _weaponPickups)
+        {
+            if (!p.IsOffered) continue;
+            var at = Local(track, p.Transform.Position);
+            float ahead = at.X - x;
+            if (ahead < 0.5f || ahead > LOOK_AHEAD || ahead >= best) continue;
+            if (!Wanted(me, p.weaponID, out bool left)) continue;
+            best = ahead;
+            // The left hand is on +z: put it (or the right one) on the pick-up's line.
+            goal = at.Z + (left ? -HAND_OFFSET : HAND_OFFSET);
+        }
+        map.SceneObject.GetComponentsInChildren(_balloonPickups);
+        foreach (var p in _balloonPickups)
+        {
+            if (p.collected) continue;
+            var at = Local(track, p.Transform.Position);
+            float ahead = at.X - x;
+            if (ahead < 0.5f || ahead > LOOK_AHEAD || ahead >= best) continue;
+            best = ahead;
+            goal = at.Z;
+        }
+        _weaponPickups.Clear();
+        _balloonPickups.Clear();
+        return goal is { } g ? Math.Clamp(g, -Character.LATERAL_LIMIT, Character.LATERAL_LIMIT) : null;
+    }
+
+    /// <summary>
+    /// Whether a weapon pick-up helps, and which hand should take it: the hand that holds it already (an upgrade), else
+    /// a bare hand, else a hand holding a shield when the pick-up is a blade; otherwise it is skipped.
+    /// </summary>
+    private static bool Wanted(Character me, int id, out bool left)
+    {
+        var slots = me.weaponAbilities.weaponIndex;
+        int l = slots[0], r = slots[1];
+        left = true;
+        if (l == id) return true;
+        if (r == id) { left = false; return true; }
+        if (l == 0) return true;
+        if (r == 0) { left = false; return true; }
+        if (IsShield(id)) return false;
+        if (IsShield(l)) return true;
+        if (IsShield(r)) { left = false; return true; }
+        return false;
+    }
+
+    /// <summary>
+    /// Keeps a lateral goal on the ground that lies <paramref name="x"/> along the track: the piece under the goal, or
+    /// else the nearest piece there, with a margin for the sphere; a goal over water moves onto the ground beside it.
+    /// </summary>
+    private float OnGround(Map map, Transform? track, float x, float goal)
+    {
+        if (!ReferenceEquals(_groundMap, map)) CollectGround(map, track);
+        float bestGap = float.PositiveInfinity, lo = 0f, hi = 0f;
+        foreach (var (min, max) in _ground)
+        {
+            if (x < min.X || x > max.X) continue;
+            float gap = goal < min.Z ? min.Z - goal : goal > max.Z ? goal - max.Z : 0f;
+            if (gap >= bestGap) continue;
+            bestGap = gap;
+            lo = min.Z + GROUND_MARGIN;
+            hi = max.Z - GROUND_MARGIN;
+        }
+        if (float.IsPositiveInfinity(bestGap)) return goal;
+        return lo <= hi ? Math.Clamp(goal, lo, hi) : (lo + hi) * 0.5f;
+    }
+
+    /// <summary>The extents of the map's ground pieces in the track's frame, read once per map.</summary>
+    private void CollectGround(Map map, Transform? track)
+    {
+        _groundMap = map;
+        _ground.Clear();
+        CollectGround(map.Transform, track);
+    }
+
+    private void CollectGround(Transform t, Transform? track)
+    {
+        if (t.SceneObject.CompareTag(MapBuilder.TAG_GROUND))
+        {
+            var a = Local(track, t.TransformPoint(new Vector3(-0.5f, 0f, -0.5f)));
+            var b = Local(track, t.TransformPoint(new Vector3(0.5f, 0f, 0.5f)));
+            _ground.Add((Vector3.Min(a, b), Vector3.Max(a, b)));
+        }
+        for (int i = 0; i < t.Children.Count; i++) CollectGround(t.Children[i], track);
+    }
+
+    // ---- arena ----------------------------------------------------------------------------------
+
+    private void Fight(Map map, Character me)
+    {
+        var enemy = map.enemyCharacter;
+        if (enemy is null || enemy._isDead || !me.canMove || me._isDead)
+        {
+            LiftFinger();
+            return;
+        }
+        ReadSigns(enemy);
+        var weapons = me.weaponAbilities;
+        var forward = me.Transform.Right;
+        float distance = Vector3.Dot(enemy.sphere.Transform.Position - me.sphere.Transform.Position, forward);
+
+        float now = Time.Time;
+        // A bare hand's punch ends at once and hurts nothing: only an armed one is worth dodging.
+        int slot = (enemy.weaponAbilities._switchedToNewArms ? 2 : 0) + (_punchLeft ? 0 : 1);
+        bool armed = enemy.weaponAbilities.weaponIndex[slot] != 0;
+        bool danger = armed && now > _punchDue - DODGE_BEFORE && now < _punchDue + DODGE_AFTER;
+        if (weapons._isAttacking || weapons._isStunned)
+        {
+            LiftFinger();
+            return;
+        }
+        if (danger)
+        {
+            // Out of reach until the announced punch is over.
+            if (distance < SAFE_DISTANCE) Walk(-1f);
+            else LiftFinger();
+            return;
+        }
+        int hand = ChooseHand(weapons, out float strike);
+        if (hand < 0) strike = SAFE_DISTANCE;
+        // Where the fighter comes to rest if the finger lets go now: it coasts on for a while.
+        float closing = Vector3.Dot(me.sphere.Velocity - enemy.sphere.Velocity, forward);
+        float resting = distance - MathF.Max(closing, 0f) * COAST_TIME;
+        if (resting > strike + STRIKE_WINDOW)
+        {
+            Walk(Math.Clamp((resting - strike) / 3f, 0.2f, 1f));
+            return;
+        }
+        if (resting < strike - 2f * STRIKE_WINDOW)
+        {
+            Walk(-0.4f);
+            return;
+        }
+        LiftFinger();
+        if (hand >= 0) PressKey(hand == 0 ? Key.D : Key.F);
+    }
+
+    /// <summary>Seconds of the closing speed a fighter still travels after the finger lets go (its sphere's drag).</summary>
+    public const float COAST_TIME = 0.3f;
+
+    /// <summary>How far from the best strike distance a swing is still thrown.</summary>
+    public const float STRIKE_WINDOW = 0.2f;
+
+    /// <summary>
+    /// The hand to attack with (0 left, 1 right, −1 none) and the distance between the fighters' centres from which
+    /// its swing lands: a blade before a shield (a blade pops, a shield only stuns), the longer reach among equals.
+    /// </summary>
+    private static int ChooseHand(WeaponAbilities weapons, out float strike)
+    {
+        int first = weapons._switchedToNewArms ? 2 : 0;
+        int l = weapons.weaponIndex[first], r = weapons.weaponIndex[first + 1];
+        float sl = StrikeDistance(l, left: true), sr = StrikeDistance(r, left: false);
+        bool bladeL = sl > 0f && !IsShield(l), bladeR = sr > 0f && !IsShield(r);
+        int hand;
+        if (bladeL != bladeR) hand = bladeL ? 0 : 1;
+        else if (sl <= 0f && sr <= 0f) hand = -1;
+        else hand = sl >= sr ? 0 : 1;
+        strike = hand == 0 ? sl : hand == 1 ? sr : 0f;
+        return hand;
+    }
+
+    /// <summary>
+    /// The distance between the fighters' centres from which a weapon's swing reaches the opponent's balloons, as
+    /// measured on the fighters; 0 for a hand that cannot hit (bare, or a spear's lunge from the left hand, which
+    /// goes low).
+    /// </summary>
+    public static float StrikeDistance(int id, bool left) => id switch
+    {
+        1 or 6 => 2.6f,
+        2 => 2.3f,
+        3 => left ? 0f : 2.7f,
+        4 => 2.5f,
+        5 => 2.0f,
+        _ => 0f,
+    };
+
+    private static bool IsShield(int id) => id is 1 or 6 or 10;
+
+    /// <summary>Notices each warning sign as it lights up: its punch comes <see cref="SIGN_LEAD"/> seconds later.</summary>
+    private void ReadSigns(Character enemy)
+    {
+        bool left = Lit(enemy.iLeftWarning), right = Lit(enemy.iRightWarning);
+        if ((left && !_leftLit) || (right && !_rightLit))
+        {
+            _punchDue = Time.Time + SIGN_LEAD;
+            _punchLeft = left && !_leftLit;
+        }
+        _leftLit = left;
+        _rightLit = right;
+    }
+
+    private static bool Lit(Image? sign) => sign is not null && sign.Color.A > 0.01f;
+
+    // ---- the finger and the keys ------------------------------------------------------------------
+
+    private float Travel => UiJoystick.MAX_DISTANCE * World.Screen.Height / DESIGN_HEIGHT;
+
+    /// <summary>Walks towards (+1) or away from (−1) the enemy: the finger dragged up or down from where it landed.</summary>
+    private void Walk(float direction) => HoldFinger(new Vector2(0f, -direction * Travel));
+
+    /// <summary>
+    /// Keeps a finger on the lower half of the screen, dragged by <paramref name="offset"/> from where it landed. It
+    /// trembles by half a pixel so that the joystick reports every frame, as a real finger does.
+    /// </summary>
+    private void HoldFinger(Vector2 offset)
+    {
+        if (!_fingerDown)
+        {
+            _fingerStart = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.75f);
+            _feed.SetPointerPosition(_fingerStart);
+            _feed.SetPointerDown(true);
+            _fingerDown = true;
+            return;
+        }
+        _wiggle = !_wiggle;
+        _feed.SetPointerPosition(_fingerStart + offset + new Vector2(_wiggle ? 0.5f : -0.5f, 0f));
+    }
+
+    private void LiftFinger()
+    {
+        if (!_fingerDown) return;
+        _feed.SetPointerDown(false);
+        _fingerDown = false;
+    }
+
+    private void PressKey(Key key)
+    {
+        _feed.SetKey(key, true);
+        _keyHeld = key;
+    }
+
+    private void ReleaseKey()
+    {
+        if (_keyHeld == Key.None) return;
+        _feed.SetKey(_keyHeld, false);
+        _keyHeld = Key.None;
+    }
+
+    private static Vector3 Local(Transform? frame, Vector3 world) => frame?.InverseTransformPoint(world) ?? world;
+}
