@@ -49,9 +49,9 @@ public sealed class MapFileTests
         var map = MapBuilder.Build(root, file);
 
         var weapons = root.GetComponentsInChildren<WeaponCollect>();
-        Assert.Equal([3, 6, 4, 2], weapons.Select(w => w.weaponID));
-        Assert.Equal([false, false, false, true], weapons.Select(w => w.isRandom));
-        Assert.Equal([1, 1], root.GetComponentsInChildren<BalloonCollect>().Select(b => b.balloonID));
+        Assert.Equal([4, 6, 4, 4, 4, 2, 4, 4, 3, 2, 3], weapons.Select(w => w.weaponID));
+        Assert.Equal([false, false, false, false, false, false, false, false, false, true, false], weapons.Select(w => w.isRandom));
+        Assert.Equal([1, 1, 2], root.GetComponentsInChildren<BalloonCollect>().Select(b => b.balloonID));
         Assert.Equal(Difficulty.Normal, map.enemyCharacter!.difficulty);
         Assert.Equal(VehicleType.Walker, map.enemyCharacter.vehicleType);
         Assert.False(map.enemyCharacter.isPlayer);
@@ -89,7 +89,7 @@ public sealed class MapFileTests
         { "not json", "{ \"mapType\": ", "not valid JSON" },
         { "missing arena", Without("arena"), "missing field \"arena\"" },
         { "missing opponent difficulty", Replace("\"difficulty\": \"Easy\", ", ""), "missing field \"opponent.difficulty\"" },
-        { "unknown weapon id", Replace("{ \"id\": 2, \"position\": [40.65, 0.8, -2] }", "{ \"id\": 12, \"position\": [40.65, 0.8, -2] }"), "weapons[0].id: unknown id 12" },
+        { "unknown weapon id", Replace("{ \"id\": 2, \"position\": [24, 0.8, 2] }", "{ \"id\": 12, \"position\": [24, 0.8, 2] }"), "weapons[0].id: unknown id 12" },
         { "unknown vehicle", Replace("\"vehicle\": \"Default\"", "\"vehicle\": \"Tank\""), "opponent.vehicle: unknown value \"Tank\"" },
         { "numeric enum", Replace("\"vehicle\": \"Default\"", "\"vehicle\": \"7\""), "opponent.vehicle: unknown value \"7\"" },
         { "unknown piece", Replace("\"piece\": \"Wall\"", "\"piece\": \"Lava\""), "track[1].piece: unknown value \"Lava\"" },
