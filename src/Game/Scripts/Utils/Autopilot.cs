@@ -309,7 +309,7 @@ public sealed class Autopilot : KRBehaviour
         _ => 0f,
     };
 
-    private static bool IsShield(int id) => id is 1 or 6 or 10;
+    private static bool IsShield(int id) => WeaponScript.IsShieldType((WeaponScript.WeaponType)id);
 
     /// <summary>Notices each warning sign as it lights up: its punch comes <see cref="SIGN_LEAD"/> seconds later.</summary>
     private void ReadSigns(Character enemy)
