@@ -18,6 +18,7 @@ public static class CommandLine
           --dev                  developer build: diagnostics and debug tools
           --screenshot FILE      run a fixed number of frames of exactly 1/60 s, save the last as a PNG and exit
           --frames N             how many frames --screenshot runs (default 30)
+          --autoplay             let the autoplay pilot play (it taps, drags and presses keys; mouse and keyboard are not read)
         """;
 
     /// <summary>The options, or an error that names the offending argument.</summary>
@@ -43,6 +44,7 @@ public static class CommandLine
                 case "--help": error = NoValue(name, inline); o = o with { Help = true }; break;
                 case "--dev": error = NoValue(name, inline); o = o with { Developer = true }; break;
                 case "--uncapped": error = NoValue(name, inline); o = o with { Uncapped = true }; break;
+                case "--autoplay": error = NoValue(name, inline); o = o with { Autoplay = true }; break;
                 case "--screenshot":
                     if (Value(args, ref i, name, inline, out var file, ref error)) o = o with { ScreenshotPath = file };
                     break;

@@ -34,7 +34,8 @@ internal static class DesktopServices
 
         InputSystem.Of(world);
         TextEntry.Of(world);
-        host.AddDevice(new RaylibInput());
+        // Under autoplay the pilot writes the input feed; the devices would overwrite it every frame.
+        if (!options.Autoplay) host.AddDevice(new RaylibInput());
         world.AddService<IHaptics>(new RaylibHaptics());
 
         host.AddPass(new SceneDrawPass());

@@ -13,4 +13,7 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Uncapped { get; init; }
+
+    /// <summary>The autoplay pilot drives the input feed in place of the mouse, keyboard and gamepad.</summary>
+    public bool Autoplay { get; init; }
 }
