@@ -19,7 +19,7 @@ internal sealed class PhasedFrame
     private readonly List<IFixedStepSystem> _fixedStep;
     private readonly List<ILateFrameSystem> _lateFrame;
     private readonly List<IFrameEndSystem> _frameEnd;
-    private long _mark;
+    private long _mark, _bytesMark;
 
     public PhasedFrame(World world, Totals totals)
     {
@@ -40,6 +40,7 @@ internal sealed class PhasedFrame
         var w = _world;
         var clock = w.Clock;
         _mark = Stopwatch.GetTimestamp();
+        _bytesMark = GC.GetAllocatedBytesForCurrentThread();
         clock.BeginFrame(realDelta);
         for (int i = 0; i < _frameStart.Count; i++) _frameStart[i].FrameStart();
         Lap(Phase.FrameStart);
@@ -73,13 +74,17 @@ internal sealed class PhasedFrame
     private void Lap(Phase phase)
     {
         long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         _totals.Ticks[(int)phase] += now - _mark;
+        _totals.Bytes[(int)phase] += bytes - _bytesMark;
         _mark = now;
+        _bytesMark = bytes;
     }
 
     public sealed class Totals
     {
         public readonly long[] Ticks = new long[(int)Phase.Count];
+        public readonly long[] Bytes = new long[(int)Phase.Count];
         public int Frames;
 
         public void Print()
@@ -88,7 +93,7 @@ internal sealed class PhasedFrame
             foreach (var t in Ticks) all += t;
             Console.WriteLine($"  phases       {Frames} frames, {all * 1e6 / Stopwatch.Frequency / Math.Max(1, Frames):F1} us/frame:");
             for (int i = 0; i < Ticks.Length; i++)
-                Console.WriteLine($"    {(Phase)i,-16} {100.0 * Ticks[i] / Math.Max(1, all),5:F1} %   {Ticks[i] * 1e6 / Stopwatch.Frequency / Math.Max(1, Frames),8:F1} us/frame");
+                Console.WriteLine($"    {(Phase)i,-16} {100.0 * Ticks[i] / Math.Max(1, all),5:F1} %   {Ticks[i] * 1e6 / Stopwatch.Frequency / Math.Max(1, Frames),8:F1} us/frame {Bytes[i] / (double)Math.Max(1, Frames),8:F0} B/frame");
         }
     }
 }
