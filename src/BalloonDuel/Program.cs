@@ -22,6 +22,8 @@ ComposeScene compose = GameComposition.Compose;
 using var world = new World(options.Seed);
 world.Log.AddSink(new ConsoleLogSink());
 var dataFolder = Engine.Services.DataFolder.Resolve(options.DataDir);
+using var logFile = new FileLogSink(Path.Combine(dataFolder, "balloon-duel.log"));
+world.Log.AddSink(logFile);
 DesktopHost host;
 try
 {

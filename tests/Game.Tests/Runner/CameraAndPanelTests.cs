@@ -170,6 +170,25 @@ public sealed class CombatPanelTests
         Assert.Same(panel.pressedMat, panel.rightButton.GetComponent<Renderer>()!.SharedMaterial);
     }
 
+    [Theory]
+    [InlineData(GamepadButton.West, "left")]
+    [InlineData(GamepadButton.LeftShoulder, "left")]
+    [InlineData(GamepadButton.East, "right")]
+    [InlineData(GamepadButton.RightShoulder, "right")]
+    public void Gamepad_buttons_press_the_attack_buttons_of_the_raised_panel(GamepadButton pad, string side)
+    {
+        using var w = new RunnerWorld();
+        var panel = w.Panel;
+        var button = side == "left" ? panel.leftButton : panel.rightButton;
+        var other = side == "left" ? panel.rightButton : panel.leftButton;
+        w.Host.Input.SetGamepadConnected(true);
+        panel.SpawnController();
+        w.Host.Input.ButtonDown(pad);
+        w.Host.Step();
+        Assert.Same(panel.pressedMat, button.GetComponent<Renderer>()!.SharedMaterial);
+        Assert.NotSame(panel.pressedMat, other.GetComponent<Renderer>()!.SharedMaterial);
+    }
+
     [Fact]
     public void The_stick_tilts_with_the_forward_input_and_springs_back()
     {

@@ -56,13 +56,16 @@ public partial class MenuGame : KRBehaviour
         if (fighter?.weaponAbilities is { } weapons) upgradeHands.SetHandRef(weapons, fighter.vehicleType == VehicleType.Spider);
     }
 
-    /// <summary>The keyboard's stand-ins for the HUD's buttons: Esc backs out, B uses a balloon, Space the special ability.</summary>
+    /// <summary>
+    /// The keyboard's and gamepad's stand-ins for the HUD's buttons: Esc or Back backs out, B or Y uses a balloon,
+    /// Space or A the special ability.
+    /// </summary>
     protected override void Update()
     {
         var input = InputSystem.Of(World);
-        if (input.GetKeyDown(Key.Escape)) Back();
-        else if (input.GetKeyDown(Key.B) && balloonButton.SceneObject.ActiveInHierarchy) UseBalloonButton();
-        else if (input.GetKeyDown(Key.Space) && specialButton.SceneObject.ActiveInHierarchy) UseSpecialButton();
+        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Select)) Back();
+        else if ((input.GetKeyDown(Key.B) || input.GetButtonDown(GamepadButton.North)) && balloonButton.SceneObject.ActiveInHierarchy) UseBalloonButton();
+        else if ((input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South)) && specialButton.SceneObject.ActiveInHierarchy) UseSpecialButton();
     }
 
     /// <summary>Hiding the HUD also closes the clash overlay.</summary>

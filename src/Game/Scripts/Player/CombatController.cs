@@ -44,9 +44,12 @@ public partial class CombatController : KRBehaviour
     {
         _stick?.Tick(Time.DeltaTime);
         if (!IsRaised) return;
+        // Keys and gamepad buttons press the panel as a finger would: D or X/left shoulder the left button,
+        // F or B/right shoulder the right one, Space or A the special button when the vehicle has one.
         var input = InputSystem.Of(World);
-        if (input.GetKeyDown(Key.D)) PressLeftButton();
-        if (input.GetKeyDown(Key.F)) PressRightButton();
+        if (input.GetKeyDown(Key.D) || input.GetButtonDown(GamepadButton.West) || input.GetButtonDown(GamepadButton.LeftShoulder)) PressLeftButton();
+        if (input.GetKeyDown(Key.F) || input.GetButtonDown(GamepadButton.East) || input.GetButtonDown(GamepadButton.RightShoulder)) PressRightButton();
+        if ((input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South)) && additionnalButton.ActiveInHierarchy) PressSpecialButton();
     }
 
     /// <summary>Lowers the panel out of view and hides the buttons (every map start).</summary>
