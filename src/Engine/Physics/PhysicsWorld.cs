@@ -44,6 +44,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             AllowDeactivation = false,
         };
         _jitter.BroadPhaseFilter = new PairFilter(this);
+        PotentialPairSet.StartSmall(_jitter);
         _triggers = new ContactEvents(world, triggers: true);
         _collisions = new ContactEvents(world, triggers: false);
         _rayFilter = RayFilter;

@@ -146,4 +146,29 @@ public class TriggerTests
         host.Step(Make.Step);
         Assert.Equal(["trigger-exit:first@3", "trigger-exit:third@3"], handLog.Events.Skip(3).Where(e => e.Contains("exit")));
     }
+
+    [Fact]
+    public void A_crowd_of_overlapping_triggers_sees_every_pair_and_a_ball_still_lands_among_them()
+    {
+        // 40 triggers in one place make 780 overlapping pairs, far more than a small scene's pair table starts with.
+        using var host = new HeadlessHost();
+        const int count = 40;
+        var logs = new List<ContactLog>();
+        for (int i = 0; i < count; i++)
+            logs.Add(Make.Log(Make.Sphere(host, $"t{i}", new Vector3(0.01f * i, 5, 0), kind: BodyKind.Kinematic, trigger: true)));
+        Make.Box(host, "ground", Vector3.Zero, new Vector3(10, 1, 10));
+        var ball = Make.Sphere(host, "ball", new Vector3(3, 2.5f, 0));
+        var ballLog = Make.Log(ball);
+
+        host.RunFor(1.5f, Make.Step);
+
+        for (int i = 0; i < count; i++)
+        {
+            Assert.Equal(count - 1, logs[i].Events.Count);
+            Assert.All(logs[i].Events, e => Assert.StartsWith("trigger-enter:t", e));
+        }
+        Assert.Single(ballLog.Events);
+        Assert.StartsWith("collision-enter:ground", ballLog.Events[0]);
+        Assert.Equal(1.0f, ball.Transform.Position.Y, 1);
+    }
 }
