@@ -16,6 +16,9 @@ internal sealed class ContactEvents(World world, bool triggers)
     private readonly bool _triggers = triggers;
     private List<ContactPair> _previous = new();
     private List<ContactPair> _current = new();
+    private List<ContactPair> _spare = new();
+    private int[] _order = new int[16];
+    private long[] _keyA = new long[16], _keyB = new long[16];
     private readonly List<ContactPair> _exits = new();
     private readonly List<ContactPair> _enters = new();
     private readonly List<Behaviour> _receivers = new();
@@ -26,7 +29,7 @@ internal sealed class ContactEvents(World world, bool triggers)
 
     public void Diff()
     {
-        SortUnique(_current);
+        SortUnique();
         _exits.Clear();
         _enters.Clear();
         int i = 0, j = 0;
@@ -61,28 +64,50 @@ internal sealed class ContactEvents(World world, bool triggers)
     }
 
     /// <summary>
-    /// Insertion sort, then drops repeats. The pairs come out of the broad phase in much the same order every step,
-    /// so this is close to linear; and unlike the library sorts with a comparer, it allocates nothing.
+    /// Sorts <see cref="_current"/> by the colliders' creation order and drops repeats. The sort moves plain keys and
+    /// indices (an insertion sort: a few dozen pairs), then copies each pair once into the spare list: pairs hold
+    /// references, and moving them about in a heap array costs a write barrier per reference. Allocates nothing once
+    /// the buffers have grown.
     /// </summary>
-    private static void SortUnique(List<ContactPair> list)
+    private void SortUnique()
     {
-        if (list.Count < 2) return;
-        var span = CollectionsMarshal.AsSpan(list);
-        for (int i = 1; i < span.Length; i++)
+        int n = _current.Count;
+        if (n < 2) return;
+        if (_order.Length < n)
         {
-            var item = span[i];
+            int size = Math.Max(n, _order.Length * 2);
+            _order = new int[size];
+            _keyA = new long[size];
+            _keyB = new long[size];
+        }
+        var pairs = CollectionsMarshal.AsSpan(_current);
+        var order = _order;
+        var keyA = _keyA;
+        var keyB = _keyB;
+        for (int i = 0; i < n; i++)
+        {
+            long a = pairs[i].SequenceA, b = pairs[i].SequenceB;
             int k = i - 1;
-            while (k >= 0 && span[k].CompareTo(in item) > 0)
+            while (k >= 0 && (keyA[k] > a || (keyA[k] == a && keyB[k] > b)))
             {
-                span[k + 1] = span[k];
+                keyA[k + 1] = keyA[k];
+                keyB[k + 1] = keyB[k];
+                order[k + 1] = order[k];
                 k--;
             }
-            span[k + 1] = item;
+            keyA[k + 1] = a;
+            keyB[k + 1] = b;
+            order[k + 1] = i;
         }
-        int w = 1;
-        for (int r = 1; r < span.Length; r++)
-            if (!span[r].SameColliders(span[w - 1])) span[w++] = span[r];
-        if (w < list.Count) list.RemoveRange(w, list.Count - w);
+        var sorted = _spare;
+        sorted.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            if (i > 0 && keyA[i] == keyA[i - 1] && keyB[i] == keyB[i - 1]) continue;
+            sorted.Add(pairs[order[i]]);
+        }
+        _current.Clear();
+        (_current, _spare) = (sorted, _current);
     }
 
     private void Deliver(in ContactPair p, bool enter)

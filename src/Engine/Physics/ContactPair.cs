@@ -12,6 +12,8 @@ internal struct ContactPair
     public Collider A, B;
     public RigidBody? BodyA, BodyB;
     public Vector3 Point, NormalOnA, RelativeVelocityOnA;
+    /// <summary>The colliders' creation order, copied here so sorting reads no collider.</summary>
+    public readonly long SequenceA, SequenceB;
 
     public ContactPair(Collider a, Collider b)
     {
@@ -20,12 +22,14 @@ internal struct ContactPair
         B = b;
         BodyA = a.AttachedRigidbody;
         BodyB = b.AttachedRigidbody;
+        SequenceA = a.Sequence;
+        SequenceB = b.Sequence;
     }
 
     public readonly int CompareTo(in ContactPair other)
     {
-        int c = A.Sequence.CompareTo(other.A.Sequence);
-        return c != 0 ? c : B.Sequence.CompareTo(other.B.Sequence);
+        int c = SequenceA.CompareTo(other.SequenceA);
+        return c != 0 ? c : SequenceB.CompareTo(other.SequenceB);
     }
 
     public readonly bool SameColliders(in ContactPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
