@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
@@ -19,6 +20,12 @@ internal sealed class PhysicsBody(PhysicsWorld world, JRigidBody jitter, Transfo
     public int SyncedVersion = transform.Version;
     public int Index = -1;
     public Vector3 PreStepVelocity;
+    /// <summary>The pose its trigger pairs were last tested at, and whether it is unchanged since (set each step).</summary>
+    public JVector TestedPosition;
+    public JQuaternion TestedOrientation;
+    public bool Still;
+    /// <summary>A shape was added, removed, resized or moved on the body since its trigger pairs were last tested.</summary>
+    public bool ShapesChanged = true;
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 

@@ -24,6 +24,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly ContactEvents _triggers;
     private readonly ContactEvents _collisions;
     private readonly List<ContactPair> _triggerCandidates = new();
+    // Each trigger candidate of the last step and whether it overlapped, by the colliders' creation order.
+    private Dictionary<(long, long), bool> _testedPairs = new();
+    private Dictionary<(long, long), bool> _testingPairs = new();
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<Collider> _rehome = new();
     private readonly List<Arbiter> _arbiterScratch = new();
@@ -206,16 +209,40 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Tests the broad phase's trigger candidates. A pair that was a candidate last step too, on two bodies that have
+    /// neither moved nor changed shape since, keeps last step's answer without a test (most pairs of a scene at rest).
+    /// </summary>
     private void FindTriggers()
     {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            var j = pb.Jitter;
+            var position = j.Position;
+            var orientation = j.Orientation;
+            pb.Still = !pb.ShapesChanged && position == pb.TestedPosition && orientation == pb.TestedOrientation;
+            pb.TestedPosition = position;
+            pb.TestedOrientation = orientation;
+            pb.ShapesChanged = false;
+        }
         var current = _triggers.Current;
+        var tested = _testedPairs;
+        var testing = _testingPairs;
+        testing.Clear();
         for (int i = 0; i < _triggerCandidates.Count; i++)
         {
             var pair = _triggerCandidates[i];
             if (pair.A.Shape is null || pair.B.Shape is null) continue;
-            if (Overlaps(pair.A, pair.B)) current.Add(pair);
+            var key = (pair.SequenceA, pair.SequenceB);
+            bool overlaps = pair.A.Body!.Still && pair.B.Body!.Still && tested.TryGetValue(key, out bool known)
+                ? known
+                : Overlaps(pair.A, pair.B);
+            testing[key] = overlaps;
+            if (overlaps) current.Add(pair);
         }
         _triggerCandidates.Clear();
+        (_testedPairs, _testingPairs) = (testing, tested);
     }
 
     private static bool Overlaps(Collider a, Collider b)
@@ -539,6 +566,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.SeenVersion = c.Transform.Version;
         c.ShapeDirty = false;
         body.Colliders.Add(c);
+        body.ShapesChanged = true;
         if (body.IsDynamic) body.Jitter.SetMassInertia(body.Owner!.Mass);
     }
 
@@ -547,6 +575,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (c.Body is not { } body) return;
         body.Jitter.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         body.Colliders.Remove(c);
+        body.ShapesChanged = true;
         c.Body = null;
         c.Shape = null;
         c.Inner = null;
@@ -593,6 +622,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.SeenVersion = c.Transform.Version;
         c.ShapeDirty = false;
         if (!changed) return;
+        body.ShapesChanged = true;
         var j = body.Jitter;
         if (body.IsDynamic) j.SetMassInertia(body.Owner!.Mass);
         else if (body.Owner is null && j.MotionType == MotionType.Static) j.MotionType = MotionType.Kinematic;

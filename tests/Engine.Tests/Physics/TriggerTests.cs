@@ -171,4 +171,37 @@ public class TriggerTests
         Assert.StartsWith("collision-enter:ground", ballLog.Events[0]);
         Assert.Equal(1.0f, ball.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void Resting_pairs_keep_their_overlap_and_a_resize_or_a_move_still_ends_it()
+    {
+        using var host = new HeadlessHost();
+        var zone = Make.Sphere(host, "zone", Vector3.Zero, radius: 2f, kind: BodyKind.Lone, trigger: true);
+        // Off the zone's axes, so that a smaller zone still shares its bounding box with them.
+        var crate = Make.Box(host, "crate", new Vector3(1f, 1f, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        var probe = Make.Sphere(host, "probe", new Vector3(0, 1f, 1f), radius: 0.1f, kind: BodyKind.Kinematic, trigger: true);
+        var zoneLog = Make.Log(zone);
+
+        host.RunFor(0.5f, Make.Step);
+        Assert.Equal(["crate", "probe"], zoneLog.Events.Select(Other).Order());
+        Assert.All(zoneLog.Events, e => Assert.StartsWith("trigger-enter:", e));
+
+        // Nothing moves for a while: no more callbacks.
+        host.RunFor(0.5f, Make.Step);
+        Assert.Equal(2, zoneLog.Events.Count);
+
+        // The zone shrinks without moving: the crate and the probe, about 1.27 from its centre, are now outside it.
+        zone.GetComponent<SphereCollider>()!.Radius = 1.2f;
+        host.Step(Make.Step);
+        Assert.Equal(["trigger-exit:crate", "trigger-exit:probe"], zoneLog.Events.Skip(2).Select(e => e[..e.IndexOf('@')]).Order());
+
+        // The crate is put back inside by its transform; the zone is still.
+        crate.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+        host.Step(Make.Step);
+        host.Step(Make.Step);
+        Assert.Equal("trigger-enter:crate", zoneLog.Events[^1][..zoneLog.Events[^1].IndexOf('@')]);
+        Assert.Equal(5, zoneLog.Events.Count);
+    }
+
+    private static string Other(string e) => e[(e.IndexOf(':') + 1)..e.IndexOf('@')];
 }
