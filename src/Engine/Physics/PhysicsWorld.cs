@@ -130,8 +130,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 // Each write makes Jitter2 refresh the body's boxes: write only what changed.
                 var position = t.Position.ToJ();
                 var rotation = t.Rotation.ToJ();
-                if (position != j.Position) j.Position = position;
-                if (rotation != j.Orientation) j.Orientation = rotation;
+                bool moved = position != j.Position;
+                if (rotation != j.Orientation)
+                {
+                    // Both changed: store the turn raw, and let the position write refresh the boxes once for both.
+                    if (moved) j.Data.Orientation = rotation;
+                    else j.Orientation = rotation;
+                }
+                if (moved) j.Position = position;
                 pb.SyncedVersion = t.Version;
                 if (pb.Owner is null && j.MotionType == MotionType.Static) j.MotionType = MotionType.Kinematic;
             }
