@@ -14,9 +14,11 @@ internal sealed class ContactEvents(World world, bool triggers)
 {
     private readonly World _world = world;
     private readonly bool _triggers = triggers;
-    private List<ContactPair> _previous = new();
-    private List<ContactPair> _current = new();
-    private List<ContactPair> _spare = new();
+    // The three lists trade places every step, so each is sized for a scene's usual few dozen pairs up front
+    // rather than growing in turn while a level is played.
+    private List<ContactPair> _previous = new(64);
+    private List<ContactPair> _current = new(64);
+    private List<ContactPair> _spare = new(64);
     private int[] _order = new int[16];
     private long[] _keyA = new long[16], _keyB = new long[16];
     private readonly List<ContactPair> _exits = new();

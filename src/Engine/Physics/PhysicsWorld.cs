@@ -24,9 +24,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly ContactEvents _triggers;
     private readonly ContactEvents _collisions;
     private readonly List<ContactPair> _triggerCandidates = new();
-    // Each trigger candidate of the last step and whether it overlapped, by the colliders' creation order.
-    private Dictionary<(long, long), bool> _testedPairs = new();
-    private Dictionary<(long, long), bool> _testingPairs = new();
+    // Each trigger candidate of the last step and whether it overlapped, by the colliders' creation order. Sized
+    // for a scene's usual few dozen candidates, so that they do not grow while a level is played.
+    private Dictionary<(long, long), bool> _testedPairs = new(128);
+    private Dictionary<(long, long), bool> _testingPairs = new(128);
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<Collider> _rehome = new();
     private readonly List<Arbiter> _arbiterScratch = new();
