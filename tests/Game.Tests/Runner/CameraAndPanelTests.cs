@@ -276,4 +276,20 @@ public sealed class VehicleSetUpTests
         w.Host.RunFor(0.6f);
         Assert.Equal(0f, c.vehicle.upperBody.Transform.LocalEulerAngles.Z, 1);
     }
+
+    [Fact]
+    public void A_move_reported_every_frame_keeps_one_lean_instead_of_piling_up_turns()
+    {
+        using var w = new RunnerWorld();
+        var c = w.Character;
+        w.Host.RunFor(0.5f);
+        for (int i = 0; i < 72; i++)
+        {
+            c.StartCombatMove(1f);
+            w.Host.Step();
+        }
+        Assert.Equal(345f, c.vehicle.upperBody.Transform.LocalEulerAngles.Z, 0);
+        // No tween object per report is left running on the upper body.
+        Assert.Equal(0, w.World.Tweens.KillAll(c.vehicle.upperBody.Transform));
+    }
 }

@@ -17,6 +17,7 @@ internal sealed class LocalRotationTween(Transform target)
     private bool _running;
 
     public bool IsRunning => _running;
+    public Transform Target => target;
 
     public void To(Vector3 eulerDegrees, float duration, Ease ease = Ease.OutQuad)
     {

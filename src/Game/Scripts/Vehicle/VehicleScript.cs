@@ -33,6 +33,10 @@ public partial class VehicleScript : KRBehaviour
         set => _currentVehicle = value;
     }
 
+    // The upper body's lean while moving without an animation: re-aimed in place on every move report, as a fresh
+    // tween from the current rotation would be (the newest such tween is the one that shows), without allocating one.
+    private LocalRotationTween? _lean;
+
     private bool HasCurrent => _currentVehicle >= 0 && _currentVehicle < vehicle.Length;
     private Vehicle Current => vehicle[_currentVehicle];
     private Animator? CurrentAnimator => HasCurrent ? Current.animator : null;
@@ -44,6 +48,18 @@ public partial class VehicleScript : KRBehaviour
         base.Awake();
         _character = GetComponent<Character>();
         _weaponAbilities = GetComponent<WeaponAbilities>();
+    }
+
+    protected override void Update() => _lean?.Tick(Time.DeltaTime);
+
+    private LocalRotationTween LeanOf(Transform upper)
+    {
+        if (_lean is null || !ReferenceEquals(_lean.Target, upper))
+        {
+            _lean?.Stop();
+            _lean = new LocalRotationTween(upper);
+        }
+        return _lean;
     }
 
     /// <summary>The stats of the first vehicle of that type; all zero when there is none.</summary>
@@ -76,14 +92,14 @@ public partial class VehicleScript : KRBehaviour
         }
         else if (isMoving)
         {
-            upper?.TweenLocalRotate(new Vector3(0f, 0f, moveY * -15f), 1f).SetEase(Ease.OutBack);
+            if (upper is not null) LeanOf(upper).To(new Vector3(0f, 0f, moveY * -15f), 1f, Ease.OutBack);
         }
         else
         {
             if (upper is not null)
             {
                 World.Tweens.KillAll(upper);
-                upper.TweenLocalRotate(Vector3.Zero, 0.5f).SetEase(Ease.OutBack);
+                LeanOf(upper).To(Vector3.Zero, 0.5f, Ease.OutBack);
             }
             return;
         }
