@@ -4,6 +4,7 @@ using Engine.Desktop;
 using Engine.Desktop.UI;
 using Engine.Hosting;
 using Engine.Rendering;
+using EndToEnd.Tests.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using EColor = Engine.Color;
@@ -14,6 +15,7 @@ using Texture2D = Engine.Rendering.Texture2D;
 namespace EndToEnd.Tests.UI;
 
 /// <summary>Draws a small screen through the real UI pass in a window under X and checks the pixels.</summary>
+[Collection(WindowCollection.Name)]
 public class UiDrawPassScreenshotTests
 {
     private const int W = 540, H = 1170;
@@ -25,10 +27,9 @@ public class UiDrawPassScreenshotTests
     private static readonly EColor Gauge = new(1f, 0.6f, 0.1f);
     private static readonly EColor Masked = new(0.3f, 0.4f, 0.9f);
 
-    [XServerFact]
+    [WindowFact]
     public void A_panel_with_an_image_a_filled_bar_and_a_text_is_drawn()
     {
-        using var x = XServer.Start();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(W, H, "UI pass");
         try
