@@ -17,6 +17,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    // The world's transform-change counter at this transform's last own change (local values or parent).
+    private long _stamp;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -28,8 +30,20 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public Transform Root => _parent is null ? this : _parent.Root;
 
-    /// <summary>Incremented on every change of this transform or an ancestor; lets caches skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes on every change of this transform or an ancestor, and only then; lets caches skip work. It is the
+    /// newest change stamp up the chain of parents, so a write costs nothing per descendant.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            long v = _stamp;
+            for (var p = _parent; p is not null; p = p._parent)
+                if (p._stamp > v) v = p._stamp;
+            return unchecked((int)v);
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -181,15 +195,16 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        Version++;
-        if (_dirty) { BumpChildren(); return; }
-        _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _stamp = SceneObject.World.NextTransformStamp();
+        MarkSubtreeDirty();
     }
 
-    private void BumpChildren()
+    // A dirty transform's descendants are all dirty already: refreshing one refreshes its parents first.
+    private void MarkSubtreeDirty()
     {
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (_dirty) return;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();
     }
 
     private void Refresh()

@@ -19,6 +19,7 @@ public sealed class World : IDisposable
     private readonly List<ILateFrameSystem> _lateFrame = new();
     private readonly List<IFrameEndSystem> _frameEnd = new();
     private long _sequence;
+    private long _transformStamp;
     private bool _quitSent;
 
     public World(int? seed = null)
@@ -49,6 +50,8 @@ public sealed class World : IDisposable
     public bool IsPaused { get; private set; }
 
     internal long NextSequence() => ++_sequence;
+    /// <summary>A new value of the counter that stamps transform changes (see <see cref="Transform.Version"/>).</summary>
+    internal long NextTransformStamp() => ++_transformStamp;
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
     internal int RootIndex(SceneObject o) => _roots.IndexOf(o);

@@ -45,10 +45,13 @@ public sealed class Autopilot : KRBehaviour
     private bool _leftLit, _rightLit, _punchLeft;
     private float _punchDue = float.NegativeInfinity;
 
+    // The map's pick-ups and ground pieces, gathered once per map (a map keeps its pick-ups: taken ones are only
+    // switched off or marked collected, and come back the same way).
     private readonly List<WeaponCollect> _weaponPickups = new();
+    private readonly List<BalloonCollect> _balloonPickups = new();
+    private Map? _pickupsMap;
     private readonly List<(Vector3 Min, Vector3 Max)> _ground = new();
     private Map? _groundMap;
-    private readonly List<BalloonCollect> _balloonPickups = new();
 
     /// <summary>The game time of the next announced enemy punch, or the last one; −∞ before any.</summary>
     public float PunchDue => _punchDue;
@@ -133,10 +136,10 @@ public sealed class Autopilot : KRBehaviour
     {
         float best = float.PositiveInfinity;
         float? goal = null;
-        map.SceneObject.GetComponentsInChildren(_weaponPickups);
+        if (!ReferenceEquals(_pickupsMap, map)) CollectPickups(map);
         foreach (var p in _weaponPickups)
         {
-            if (!p.IsOffered) continue;
+            if (!p.IsOffered || !p.IsActiveAndEnabled) continue;
             var at = Local(track, p.Transform.Position);
             float ahead = at.X - x;
             if (ahead < 0.5f || ahead > LOOK_AHEAD || ahead >= best) continue;
@@ -145,19 +148,25 @@ public sealed class Autopilot : KRBehaviour
             // The left hand is on +z: put it (or the right one) on the pick-up's line.
             goal = at.Z + (left ? -HAND_OFFSET : HAND_OFFSET);
         }
-        map.SceneObject.GetComponentsInChildren(_balloonPickups);
         foreach (var p in _balloonPickups)
         {
-            if (p.collected) continue;
+            if (p.collected || !p.IsActiveAndEnabled) continue;
             var at = Local(track, p.Transform.Position);
             float ahead = at.X - x;
             if (ahead < 0.5f || ahead > LOOK_AHEAD || ahead >= best) continue;
             best = ahead;
             goal = at.Z;
         }
+        return goal is { } g ? Math.Clamp(g, -Character.LATERAL_LIMIT, Character.LATERAL_LIMIT) : null;
+    }
+
+    private void CollectPickups(Map map)
+    {
+        _pickupsMap = map;
         _weaponPickups.Clear();
         _balloonPickups.Clear();
-        return goal is { } g ? Math.Clamp(g, -Character.LATERAL_LIMIT, Character.LATERAL_LIMIT) : null;
+        map.SceneObject.GetComponentsInChildren(_weaponPickups, includeInactive: true);
+        map.SceneObject.GetComponentsInChildren(_balloonPickups, includeInactive: true);
     }
 
     /// <summary>

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private static (World World, Transform Root, Transform Mid, Transform Leaf) Chain()
+    {
+        var world = new World(1);
+        var root = world.CreateObject("root").Transform;
+        var mid = world.CreateObject("mid").Transform;
+        var leaf = world.CreateObject("leaf").Transform;
+        mid.SetParent(root, worldPositionStays: false);
+        leaf.SetParent(mid, worldPositionStays: false);
+        mid.LocalPosition = new Vector3(0f, 1f, 0f);
+        leaf.LocalPosition = new Vector3(0f, 0f, 2f);
+        return (world, root, mid, leaf);
+    }
+
+    [Fact]
+    public void World_pose_follows_every_ancestor_change_even_when_the_leaf_was_already_stale()
+    {
+        var (world, root, mid, leaf) = Chain();
+        using var _ = world;
+        Near(new Vector3(0f, 1f, 2f), leaf.Position);
+
+        // Two changes in a row without a read between them: the second must still reach the leaf.
+        root.LocalPosition = new Vector3(10f, 0f, 0f);
+        mid.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        root.LocalScale = new Vector3(2f);
+        // Leaf (0,0,2) turned 90° about Y → (2,0,0), plus mid's (0,1,0), scaled by 2, then moved by (10,0,0).
+        Near(new Vector3(14f, 2f, 0f), leaf.Position);
+
+        // Reading the middle first, then changing the root again, must not leave the leaf on the old root.
+        Near(new Vector3(10f, 2f, 0f), mid.Position);
+        root.LocalPosition = Vector3.Zero;
+        Near(new Vector3(4f, 2f, 0f), leaf.Position);
+    }
+
+    [Fact]
+    public void Version_changes_with_the_transform_or_an_ancestor_and_only_then()
+    {
+        var (world, root, mid, leaf) = Chain();
+        using var _ = world;
+        var other = world.CreateObject("other").Transform;
+        var sibling = world.CreateObject("sibling").Transform;
+        sibling.SetParent(mid, worldPositionStays: false);
+
+        int leafVersion = leaf.Version, midVersion = mid.Version;
+        other.LocalPosition = Vector3.One;
+        sibling.LocalPosition = Vector3.One;
+        Assert.Equal(leafVersion, leaf.Version);
+        Assert.Equal(midVersion, mid.Version);
+
+        // A descendant's change leaves its ancestors as they are.
+        leaf.LocalPosition = new Vector3(5f, 0f, 0f);
+        Assert.NotEqual(leafVersion, leaf.Version);
+        Assert.Equal(midVersion, mid.Version);
+
+        // Two writes to the root in a row both change the leaf's version.
+        int before = leaf.Version;
+        root.LocalPosition = new Vector3(1f, 0f, 0f);
+        int afterFirst = leaf.Version;
+        root.LocalPosition = new Vector3(2f, 0f, 0f);
+        Assert.NotEqual(before, afterFirst);
+        Assert.NotEqual(afterFirst, leaf.Version);
+    }
+
+    [Fact]
+    public void Version_changes_when_moved_under_a_parent_that_has_not_changed_for_a_long_time()
+    {
+        var (world, root, _, leaf) = Chain();
+        using var _w = world;
+        var still = world.CreateObject("still").Transform;
+        still.LocalPosition = new Vector3(0f, 0f, 50f);
+        for (int i = 0; i < 10; i++) root.LocalPosition = new Vector3(i, 0f, 0f);
+
+        int before = leaf.Version;
+        leaf.SetParent(still, worldPositionStays: false);
+        Assert.NotEqual(before, leaf.Version);
+        Near(new Vector3(0f, 0f, 52f), leaf.Position);
+    }
+}
