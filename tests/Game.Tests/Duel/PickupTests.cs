@@ -63,6 +63,22 @@ public class PickupTests
         Assert.True(pickup.IsOffered && pickup.weaponObjects[4].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pickup_touched_by_both_hands_in_one_step_arms_only_the_first(bool regen)
+    {
+        using var f = new DuelFixture(playerWeapons: [0, 0]);
+        var pickup = WeaponPickup(f, 2, regen);
+        var collider = pickup.GetComponent<Collider>()!;
+        Hand(f, 0).HandleTriggerEnter(collider);
+        Hand(f, 1).HandleTriggerEnter(collider);
+        var wa = f.Player.weaponAbilities;
+        Assert.Equal(2, wa.weaponIndex[0]);
+        Assert.Equal(0, wa.weaponIndex[1]);
+        Assert.False(pickup.IsOffered);
+    }
+
     [Fact]
     public void A_random_pickup_never_draws_id_zero()
     {

@@ -46,15 +46,11 @@ public partial class ColliderCharacter : KRBehaviour
     {
         var hand = ChooseHand(pickup.weaponID);
         weaponAbilities?.CollectWeapon(hand.ID, hand.Transform, pickup.weaponID);
-        if (pickup.shouldRegen)
-        {
-            pickup.DisableWeapon();
-            pickup.InvokeCallback(REGEN_DELAY, pickup.Init);
-        }
-        else
-        {
-            pickup.SceneObject.Destroy();
-        }
+        // Taken at once, so the other hand touching it in the same step gets nothing (destruction waits for the
+        // end of the frame).
+        pickup.DisableWeapon();
+        if (pickup.shouldRegen) pickup.InvokeCallback(REGEN_DELAY, pickup.Init);
+        else pickup.SceneObject.Destroy();
     }
 
     /// <summary>
