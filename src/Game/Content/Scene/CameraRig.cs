@@ -54,7 +54,7 @@ public static class CameraRig
         runner.ZDamping = 0.6f;
 
         var combat = cam.camCombat;
-        combat.FollowOffset = new Vector3(-7f, 6.5f, -0.6f);
+        combat.FollowOffset = new Vector3(-7.5f, 8.8f, -0.6f);
         combat.LookAtOffset = new Vector3(0f, -4f, 0f);
         combat.FieldOfView = 52f;
         combat.LookAtDamping = 0.3f;
