@@ -13,6 +13,7 @@ internal sealed class Lifecycle(World world)
     private readonly BehaviourList _update = new(UpdateSlot);
     private readonly BehaviourList _late = new(LateSlot);
     private readonly List<Behaviour> _pendingWake = new();
+    private readonly Stack<List<Behaviour>> _wakeLists = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<Behaviour> _wakeScratch = new();
@@ -44,11 +45,20 @@ internal sealed class Lifecycle(World world)
 
     public void ActiveChanged(SceneObject obj, bool active)
     {
-        var toWake = new List<Behaviour>();
-        obj.PropagateActive(active, toWake);
-        if (toWake.Count == 0) return;
-        if (_buildDepth > 0) { _pendingWake.AddRange(toWake); return; }
-        WakeAll(toWake);
+        // Waking may activate other objects and come back here, so each call takes its own list from a pool.
+        var toWake = _wakeLists.Count > 0 ? _wakeLists.Pop() : new List<Behaviour>();
+        try
+        {
+            obj.PropagateActive(active, toWake);
+            if (toWake.Count == 0) return;
+            if (_buildDepth > 0) { _pendingWake.AddRange(toWake); return; }
+            WakeAll(toWake);
+        }
+        finally
+        {
+            toWake.Clear();
+            _wakeLists.Push(toWake);
+        }
     }
 
     private void WakeAll(List<Behaviour> batch)

@@ -37,6 +37,19 @@ public class LifecycleTests
         protected internal override void Update() => Updates++;
     }
 
+    /// <summary>Activates another object while it wakes, so one activation runs inside another.</summary>
+    private sealed class Activator : Behaviour
+    {
+        public List<string> Log = null!;
+        public SceneObject Target = null!;
+        protected internal override void Awake()
+        {
+            Log.Add("Activator.Awake");
+            Target.SetActive(true);
+            Log.Add("Activator.Awake done");
+        }
+    }
+
     private static Recorder Add(SceneObject o, List<string> log, string id)
     {
         var r = new Recorder { Log = log, Id = id };
@@ -77,6 +90,31 @@ public class LifecycleTests
         Assert.Equal(["L.Awake", "L.OnEnable"], log);
         host.Step();
         Assert.Equal(["L.Awake", "L.OnEnable", "L.Start", "L.Update"], log);
+    }
+
+    [Fact]
+    public void An_activation_made_while_waking_wakes_its_own_objects_once_and_the_outer_one_goes_on()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var inner = host.World.CreateObject("inner");
+        inner.SetActive(false);
+        Add(inner, log, "I");
+        var outer = host.World.CreateObject("outer");
+        outer.SetActive(false);
+        outer.AddComponent(new Activator { Log = log, Target = inner });
+        Add(outer.AddChild("sibling"), log, "S");
+
+        outer.SetActive(true);
+        Assert.Equal(["Activator.Awake", "I.Awake", "I.OnEnable", "Activator.Awake done", "S.Awake", "S.OnEnable"], log);
+
+        // Again, now that the lists used for waking are reused: nothing wakes twice, the toggles still arrive.
+        log.Clear();
+        outer.SetActive(false);
+        inner.SetActive(false);
+        outer.SetActive(true);
+        inner.SetActive(true);
+        Assert.Equal(["S.OnDisable", "I.OnDisable", "S.OnEnable", "I.OnEnable"], log);
     }
 
     [Fact]

@@ -34,7 +34,18 @@ public static class ADataManager
     private static IPreferences Store => _store ?? throw new InvalidOperationException(
         "ADataManager has no preferences store: run KRBootstrapper.ExecuteKRManager(world) or call ADataManager.Use first.");
 
-    public static string GetKey(string key) => PREFIX + key + VERSION.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // Decorated keys, built once per logical key: the sound settings alone are read on every sound played. Keys
+    // made from numbers (one per level, skin...) are few, but the cache stops growing at a bound all the same.
+    private const int MAX_CACHED_KEYS = 4096;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _decorated = new(StringComparer.Ordinal);
+
+    public static string GetKey(string key)
+    {
+        if (_decorated.TryGetValue(key, out var decorated)) return decorated;
+        return _decorated.Count < MAX_CACHED_KEYS ? _decorated.GetOrAdd(key, Decorate) : Decorate(key);
+    }
+
+    private static string Decorate(string key) => PREFIX + key + VERSION.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static bool HasKey(string key) => Store.HasKey(GetKey(key));
     public static void DeleteKey(string key) => Store.DeleteKey(GetKey(key));

@@ -41,6 +41,8 @@ public partial class VehicleScript : KRBehaviour
     private Vehicle Current => vehicle[_currentVehicle];
     private Animator? CurrentAnimator => HasCurrent ? Current.animator : null;
     private VehicleType CurrentType => HasCurrent ? Current.vehicleType : VehicleType.Default;
+    private readonly Dictionary<(string, string), string> _elementKeys = new();
+
     private string SideKey => _character is { isPlayer: true } ? "Player" : "Enemy";
 
     protected override void Awake()
@@ -132,18 +134,25 @@ public partial class VehicleScript : KRBehaviour
         {
             if (CurrentAnimator is null)
             {
-                if (CurrentType == VehicleType.Drone) sound?.StopEffect("Ve_Ho_Float" + player);
-                else if (CurrentType == VehicleType.Default) sound?.StopEffect("Ve_No_Run" + player);
+                if (CurrentType == VehicleType.Drone) sound?.StopEffect(ElementKey("Ve_Ho_Float", player));
+                else if (CurrentType == VehicleType.Default) sound?.StopEffect(ElementKey("Ve_No_Run", player));
             }
             else if (CurrentType == VehicleType.Spinner)
             {
-                sound?.StopEffect("Ve_Spin_Spin" + player);
+                sound?.StopEffect(ElementKey("Ve_Spin_Spin", player));
             }
         }
         _startedMove = false;
     }
 
     public void CancelAllSounds(string isPlayer) => StopMoveAnim(isPlayer);
+
+    /// <summary>A looping sound's name followed by the side's key, built once per pair (moves stop and start often).</summary>
+    private string ElementKey(string sound, string player)
+    {
+        if (!_elementKeys.TryGetValue((sound, player), out var key)) _elementKeys[(sound, player)] = key = sound + player;
+        return key;
+    }
 
     // ---- balloon lift, ground ------------------------------------------------------------------
 
