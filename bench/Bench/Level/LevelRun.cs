@@ -67,14 +67,21 @@ public static class LevelRun
 
         int frames = 0, maxFrames = (int)(MaxSeconds / FrameDelta);
         var watch = Stopwatch.StartNew();
+        var phaseBytes = new long[(int)PhasedFrame.Phase.Count];
         while (frames < maxFrames && game.state is not (BalloonDuel.Game.States.Win or BalloonDuel.Game.States.Lose))
         {
+            if (phased is not null) Array.Copy(phased.Bytes, phaseBytes, phaseBytes.Length);
             long before = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             if (frame is null) world.Frame(FrameDelta);
             else frame.Run(FrameDelta);
+            long bytes = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
             if (allocations is not null && game._map is { } map && !map.playerCharacter.isRunner && map.playerCharacter.canMove)
-                allocations.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            {
+                if (phased is not null)
+                    for (int i = 0; i < phaseBytes.Length; i++) phaseBytes[i] = phased.Bytes[i] - phaseBytes[i];
+                allocations.Add(bytes, phased is null ? null : phaseBytes);
+            }
         }
         watch.Stop();
         wall = watch.Elapsed.TotalSeconds;
@@ -85,12 +92,22 @@ public static class LevelRun
         return state;
     }
 
-    /// <summary>Bytes allocated by each frame of the duel (the player on the fighting line, the result not yet decided).</summary>
+    /// <summary>
+    /// Bytes allocated by each frame of the duel (the player on the fighting line, the result not yet decided), and
+    /// for the frames that allocate, the phases they allocate in: a hit or a pop spawns its effects from the physics
+    /// callbacks, a new attack starts its routines and tweens.
+    /// </summary>
     private sealed class DuelAllocations
     {
         private readonly List<long> _bytes = new();
+        private readonly int[] _framesByPhase = new int[(int)PhasedFrame.Phase.Count];
 
-        public void Add(long bytes) => _bytes.Add(bytes);
+        public void Add(long bytes, long[]? phaseBytes)
+        {
+            _bytes.Add(bytes);
+            if (bytes == 0 || phaseBytes is null) return;
+            for (int i = 0; i < phaseBytes.Length; i++) if (phaseBytes[i] > 0) _framesByPhase[i]++;
+        }
 
         public void Print()
         {
@@ -106,6 +123,11 @@ public static class LevelRun
             foreach (var b in sorted) { total += b; if (b == 0) zero++; }
             Console.WriteLine($"  duel frames  {sorted.Length}: {zero} allocate nothing; median {sorted[sorted.Length / 2]} B, " +
                 $"90th percentile {sorted[sorted.Length * 9 / 10]} B, largest {sorted[^1]} B, mean {total / (double)sorted.Length:F0} B/frame");
+            if (zero == sorted.Length) return;
+            var phases = new List<string>();
+            for (int i = 0; i < _framesByPhase.Length; i++)
+                if (_framesByPhase[i] > 0) phases.Add($"{(PhasedFrame.Phase)i} {_framesByPhase[i]}");
+            Console.WriteLine($"               the {sorted.Length - zero} that allocate, by phase (frames): {string.Join(", ", phases)}");
         }
     }
 }
