@@ -7,6 +7,7 @@ namespace Engine.Physics;
 /// pair of colliders on two different bodies, at least one of them a sensor, whose world boxes overlap and whose
 /// layers may meet. A sweep along one axis over all simulated colliders, kept sorted from step to step (so the
 /// insertion sort moves little), along the axis where the colliders spread most. Each pair comes out once.
+/// The sweep reads flat arrays filled once a step, not the colliders, so that it stays in the cache.
 /// </summary>
 internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
 {
@@ -14,6 +15,10 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private Collider[] _items = new Collider[64];
     private float[] _lo = new float[64];
     private float[] _hi = new float[64];
+    private JBoundingBox[] _boxes = new JBoundingBox[64];
+    private int[] _body = new int[64];
+    private int[] _layer = new int[64];
+    private bool[] _sensor = new bool[64];
     private int _count;
     private int _axis = 2;
 
@@ -21,9 +26,14 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     {
         if (_count == _items.Length)
         {
-            Array.Resize(ref _items, _count * 2);
-            Array.Resize(ref _lo, _count * 2);
-            Array.Resize(ref _hi, _count * 2);
+            int size = _count * 2;
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _lo, size);
+            Array.Resize(ref _hi, size);
+            Array.Resize(ref _boxes, size);
+            Array.Resize(ref _body, size);
+            Array.Resize(ref _layer, size);
+            Array.Resize(ref _sensor, size);
         }
         _items[_count++] = c;
     }
@@ -46,28 +56,39 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         int n = _count;
         var items = _items;
         int sensors = 0;
-        for (int i = 0; i < n; i++) if (items[i].Body!.IsSensor) sensors++;
+        for (int i = 0; i < n; i++)
+        {
+            var c = items[i];
+            var body = c.Body!;
+            _boxes[i] = c.WorldBox;
+            _body[i] = body.Index;
+            _layer[i] = c.SceneObject.Layer;
+            bool isSensor = body.IsSensor;
+            _sensor[i] = isSensor;
+            if (isSensor) sensors++;
+        }
         if (sensors == 0) return;
         ChooseAxis();
         Sort();
 
         var lo = _lo;
         var hi = _hi;
+        var boxes = _boxes;
+        var bodies = _body;
+        var layers = _layer;
+        var sensor = _sensor;
         for (int i = 0; i < n; i++)
         {
-            var a = items[i];
-            var bodyA = a.Body!;
-            bool sensorA = bodyA.IsSensor;
+            bool sensorA = sensor[i];
+            int bodyA = bodies[i];
             float end = hi[i];
             for (int j = i + 1; j < n && lo[j] <= end; j++)
             {
-                var b = items[j];
-                var bodyB = b.Body!;
-                if (!sensorA && !bodyB.IsSensor) continue;
-                if (ReferenceEquals(bodyA, bodyB)) continue;
-                if (JBoundingBox.Disjoint(in a.WorldBox, in b.WorldBox)) continue;
-                if (Ignores(a.SceneObject.Layer, b.SceneObject.Layer)) continue;
-                into.Add(new ContactPair(a, b));
+                if (!sensorA && !sensor[j]) continue;
+                if (bodyA == bodies[j]) continue;
+                if (JBoundingBox.Disjoint(in boxes[i], in boxes[j])) continue;
+                if (Ignores(layers[i], layers[j])) continue;
+                into.Add(new ContactPair(items[i], items[j]));
             }
         }
     }
@@ -79,11 +100,11 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     {
         int n = _count;
         if (n < 2) return;
-        var items = _items;
+        var boxes = _boxes;
         float sx = 0f, sy = 0f, sz = 0f, qx = 0f, qy = 0f, qz = 0f;
         for (int i = 0; i < n; i++)
         {
-            ref var box = ref items[i].WorldBox;
+            ref var box = ref boxes[i];
             float x = box.Min.X + box.Max.X, y = box.Min.Y + box.Max.Y, z = box.Min.Z + box.Max.Z;
             sx += x; sy += y; sz += z;
             qx += x * x; qy += y * y; qz += z * z;
@@ -95,31 +116,55 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         if (best != _axis && top > 1.5f * current) _axis = best;
     }
 
-    /// <summary>Insertion sort by the boxes' low ends on the sweep axis: nearly sorted already after the first step.</summary>
+    /// <summary>
+    /// Insertion sort of every array by the boxes' low ends on the sweep axis: nearly sorted already, since the order
+    /// is kept from the last step and things move little in one.
+    /// </summary>
     private void Sort()
     {
         int n = _count;
         var items = _items;
         var lo = _lo;
         var hi = _hi;
+        var boxes = _boxes;
+        var bodies = _body;
+        var layers = _layer;
+        var sensor = _sensor;
         int axis = _axis;
         for (int i = 0; i < n; i++)
         {
+            ref var b = ref boxes[i];
+            lo[i] = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;
+            hi[i] = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
+        }
+        for (int i = 1; i < n; i++)
+        {
+            float l = lo[i];
+            if (lo[i - 1] <= l) continue;
             var c = items[i];
-            ref var box = ref c.WorldBox;
-            float l = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
-            float h = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            float h = hi[i];
+            var box = boxes[i];
+            int body = bodies[i], layer = layers[i];
+            bool s = sensor[i];
             int k = i - 1;
             while (k >= 0 && lo[k] > l)
             {
                 items[k + 1] = items[k];
                 lo[k + 1] = lo[k];
                 hi[k + 1] = hi[k];
+                boxes[k + 1] = boxes[k];
+                bodies[k + 1] = bodies[k];
+                layers[k + 1] = layers[k];
+                sensor[k + 1] = sensor[k];
                 k--;
             }
-            if (k + 1 != i) items[k + 1] = c;
+            items[k + 1] = c;
             lo[k + 1] = l;
             hi[k + 1] = h;
+            boxes[k + 1] = box;
+            bodies[k + 1] = body;
+            layers[k + 1] = layer;
+            sensor[k + 1] = s;
         }
     }
 }
