@@ -26,6 +26,8 @@ public abstract class Collider : Behaviour
     internal Quaternion ShapeRotation = Quaternion.Identity;
     internal int SeenVersion = -1;
     internal bool ShapeDirty;
+    /// <summary>The shape's world box at its body's pose, for the trigger broad phase and the queries on sensors.</summary>
+    internal JBoundingBox WorldBox;
 
     /// <summary>A trigger reports overlaps (enter and exit) and takes no part in contacts.</summary>
     public bool IsTrigger
@@ -55,9 +57,8 @@ public abstract class Collider : Behaviour
         get
         {
             if (Shape is null || Body is null) return new Bounds(Transform.TransformPoint(_center), Vector3.Zero);
-            var b = Body.Jitter;
-            var orientation = b.Orientation;
-            var position = b.Position;
+            var orientation = Body.Orientation;
+            var position = Body.Position;
             Shape.CalculateBoundingBox(in orientation, in position, out JBoundingBox box);
             return Bounds.FromMinMax(box.Min.ToNumerics(), box.Max.ToNumerics());
         }

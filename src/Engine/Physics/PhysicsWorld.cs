@@ -13,6 +13,8 @@ namespace Engine.Physics;
 /// transforms were moved from outside, adds gravity and pending forces, steps Jitter2 once on this thread, writes
 /// dynamic bodies back to their transforms, then finds trigger overlaps and collision contacts and calls their
 /// exit and enter handlers (triggers first). Sleeping is off, so a body at rest still sees a trigger placed on it.
+/// Bodies that can only ever trigger (see <see cref="PhysicsBody"/>) are sensors kept out of Jitter2; a body
+/// moves between the two kinds whenever its colliders or its motion change.
 /// Created on first use by a collider or rigid body: <c>PhysicsWorld.Of(world)</c>.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
@@ -23,7 +25,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly uint[] _ignoredLayers = new uint[Layers.Count];
     private readonly ContactEvents _triggers;
     private readonly ContactEvents _collisions;
-    private readonly List<ContactPair> _triggerCandidates = new();
+    private readonly List<ContactPair> _triggerCandidates = new(64);
+    private readonly TriggerBroadPhase _sensorPairs;
     // Each trigger candidate of the last step and whether it overlapped, by the colliders' creation order. Sized
     // for a scene's usual few dozen candidates, so that they do not grow while a level is played.
     private Dictionary<(long, long), bool> _testedPairs = new(128);
@@ -49,6 +52,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         };
         _jitter.BroadPhaseFilter = new PairFilter(this);
         PotentialPairSet.StartSmall(_jitter);
+        _sensorPairs = new TriggerBroadPhase(_ignoredLayers);
         _triggers = new ContactEvents(world, triggers: true);
         _collisions = new ContactEvents(world, triggers: false);
         _rayFilter = RayFilter;
@@ -125,22 +129,26 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var pb = _bodies[i];
             var t = pb.Transform;
-            var j = pb.Jitter;
             if (t.Version != pb.SyncedVersion)
             {
-                // Each write makes Jitter2 refresh the body's boxes: write only what changed.
                 var position = t.Position.ToJ();
                 var rotation = t.Rotation.ToJ();
-                bool moved = position != j.Position;
-                if (rotation != j.Orientation)
+                if (pb.Jitter is { } moving)
                 {
-                    // Both changed: store the turn raw, and let the position write refresh the boxes once for both.
-                    if (moved) j.Data.Orientation = rotation;
-                    else j.Orientation = rotation;
+                    // Each write makes Jitter2 refresh the body's boxes: write only what changed.
+                    bool moved = position != moving.Position;
+                    if (rotation != moving.Orientation)
+                    {
+                        // Both changed: store the turn raw, and let the position write refresh the boxes once for both.
+                        if (moved) moving.Data.Orientation = rotation;
+                        else moving.Orientation = rotation;
+                    }
+                    if (moved) moving.Position = position;
+                    if (pb.Owner is null && moving.MotionType == MotionType.Static) moving.MotionType = MotionType.Kinematic;
                 }
-                if (moved) j.Position = position;
+                else pb.PlaceSensor(in position, in rotation);
                 pb.SyncedVersion = t.Version;
-                if (pb.Owner is null && j.MotionType == MotionType.Static) j.MotionType = MotionType.Kinematic;
+                if (pb.Owner is null) pb.Moved = true;
             }
             var colliders = pb.Colliders;
             for (int k = 0; k < colliders.Count; k++)
@@ -154,6 +162,15 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
             var rb = pb.Owner;
             if (rb is null) continue;
+            var j = pb.Jitter;
+            if (j is null)
+            {
+                // A kinematic sensor pushes nothing: it is simply put where it is told.
+                if (rb.HasMoveTarget) pb.PlaceSensor(rb.MoveTarget.ToJ(), pb.SensorOrientation);
+                if (rb.HasRotationTarget) pb.PlaceSensor(pb.SensorPosition, rb.RotationTarget.ToJ());
+                pb.PreStepVelocity = Vector3.Zero;
+                continue;
+            }
             if (rb.IsKinematic)
             {
                 if (rb.HasMoveTarget) j.Velocity = ((rb.MoveTarget - j.Position.ToNumerics()) / dt).ToJ();
@@ -191,11 +208,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             var pb = _bodies[i];
             var rb = pb.Owner;
             if (rb is null) continue;
-            var j = pb.Jitter;
             if (rb.IsKinematic)
             {
                 if (!rb.HasMoveTarget && !rb.HasRotationTarget) continue;
-                if (rb.HasMoveTarget)
+                if (rb.HasMoveTarget && pb.Jitter is { } j)
                 {
                     j.Position = rb.MoveTarget.ToJ();
                     j.Velocity = JVector.Zero;
@@ -204,8 +220,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
                 rb.HasRotationTarget = false;
             }
             var t = pb.Transform;
-            var position = j.Position.ToNumerics();
-            var rotation = j.Orientation.ToNumerics();
+            var position = pb.Position.ToNumerics();
+            var rotation = pb.Orientation.ToNumerics();
             if (t.Position != position) t.Position = position;
             if (t.Rotation != rotation) t.Rotation = rotation;
             if (pb.SyncedVersion == t.Version) continue;
@@ -217,22 +233,25 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Tests the broad phase's trigger candidates. A pair that was a candidate last step too, on two bodies that have
-    /// neither moved nor changed shape since, keeps last step's answer without a test (most pairs of a scene at rest).
+    /// Tests the trigger candidates: those Jitter2's broad phase passed to the pair filter (both bodies in Jitter2),
+    /// and those of the sensors from <see cref="TriggerBroadPhase"/>. A pair that was a candidate last step too, on
+    /// two bodies that have neither moved nor changed shape since, keeps last step's answer without a test (most
+    /// pairs of a scene at rest).
     /// </summary>
     private void FindTriggers()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
-            var j = pb.Jitter;
-            var position = j.Position;
-            var orientation = j.Orientation;
+            var position = pb.Position;
+            var orientation = pb.Orientation;
             pb.Still = !pb.ShapesChanged && position == pb.TestedPosition && orientation == pb.TestedOrientation;
             pb.TestedPosition = position;
             pb.TestedOrientation = orientation;
             pb.ShapesChanged = false;
+            if (!pb.Still || pb.BoxesDirty) pb.RefreshBoxes();
         }
+        _sensorPairs.FindPairs(_triggerCandidates);
         var current = _triggers.Current;
         var tested = _testedPairs;
         var testing = _testingPairs;
@@ -256,12 +275,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         var sa = a.Shape!;
         var sb = b.Shape!;
-        var ja = a.Body!.Jitter;
-        var jb = b.Body!.Jitter;
-        var oa = ja.Orientation;
-        var ob = jb.Orientation;
-        var pa = ja.Position;
-        var pb = jb.Position;
+        var ba = a.Body!;
+        var bb = b.Body!;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
         return NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb);
     }
 
@@ -272,7 +291,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var pb = _bodies[i];
             if (!pb.IsDynamic) continue;
-            foreach (var arbiter in pb.Jitter.Contacts)
+            foreach (var arbiter in pb.Jitter!.Contacts)
             {
                 if (!TryResolve(arbiter, out var p1, out var p2, out var c1, out var c2)) continue;
                 // A pair of dynamic bodies is seen from both; count it from its first body only.
@@ -337,7 +356,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var pb = _bodies[i];
             if (!pb.IsDynamic) continue;
-            foreach (var arbiter in pb.Jitter.Contacts)
+            foreach (var arbiter in pb.Jitter!.Contacts)
             {
                 if (!TryResolve(arbiter, out _, out _, out var c1, out var c2)) continue;
                 if (only is not null && !ReferenceEquals(c1, only) && !ReferenceEquals(c2, only)) continue;
@@ -388,9 +407,44 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _jitter.DynamicTree.RayCast(origin, direction, _rayFilter, null, out proxy, out normal, out lambda)
             : _jitter.DynamicTree.RayCast(origin, direction, maxDistance, _rayFilter, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
-        hit = new RaycastHit(collider, ray.GetPoint(lambda), normal.ToNumerics(), lambda);
+        Collider? nearest = null;
+        if (found && proxy is RigidBodyShape shape) nearest = ColliderOf(shape);
+        if (nearest is null) lambda = maxDistance;
+        if (hitTriggers && RaycastSensors(origin, direction, layerMask, ref lambda, ref normal) is { } sensor) nearest = sensor;
+        if (nearest is null) return false;
+        hit = new RaycastHit(nearest, ray.GetPoint(lambda), normal.ToNumerics(), lambda);
         return true;
+    }
+
+    /// <summary>
+    /// The nearest sensor collider the ray meets closer than <paramref name="lambda"/>, which it then lowers to that
+    /// hit; tested as Jitter2 tests its own shapes, in the shape's frame.
+    /// </summary>
+    private Collider? RaycastSensors(in JVector origin, in JVector direction, int layerMask, ref float lambda, ref JVector normal)
+    {
+        Collider? nearest = null;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsSensor || pb.Colliders.Count == 0) continue;
+            if (pb.BoxesDirty) pb.RefreshBoxes();
+            var position = pb.SensorPosition;
+            var orientation = pb.SensorOrientation;
+            var localOrigin = JVector.ConjugatedTransform(origin - position, orientation);
+            var localDirection = JVector.ConjugatedTransform(direction, orientation);
+            var colliders = pb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (!Accepts(c, layerMask, triggers: true)) continue;
+                if (!c.WorldBox.RayIntersect(in origin, in direction, out float enter) || enter > lambda) continue;
+                if (!c.Shape!.LocalRayCast(in localOrigin, in localDirection, out var localNormal, out float at) || at > lambda) continue;
+                lambda = at;
+                normal = JVector.Transform(localNormal, orientation);
+                nearest = c;
+            }
+        }
+        return nearest;
     }
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
@@ -418,19 +472,36 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         var sink = new ProxySink(_proxies);
         _jitter.DynamicTree.Query(ref sink, in box);
         var ball = new BallSupport(MathF.Max(radius, 1e-5f));
-        var identity = JQuaternion.Identity;
         var at = centre.ToJ();
         for (int i = 0; i < _proxies.Count; i++)
         {
             if (_proxies[i] is not RigidBodyShape shape || ColliderOf(shape) is not { } c) continue;
-            if (!Accepts(c, layerMask, hitTriggers)) continue;
-            var j = c.Body!.Jitter;
-            var orientation = j.Orientation;
-            var position = j.Position;
-            if (NarrowPhase.Overlap(in ball, in shape, in identity, in orientation, in at, in position)) results.Add(c);
+            if (Accepts(c, layerMask, hitTriggers) && Touches(in ball, in at, c)) results.Add(c);
         }
         _proxies.Clear();
+        if (!hitTriggers) return results.Count;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsSensor) continue;
+            if (pb.BoxesDirty) pb.RefreshBoxes();
+            var colliders = pb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (!JBoundingBox.Disjoint(in box, in c.WorldBox) && Accepts(c, layerMask, true) && Touches(in ball, in at, c)) results.Add(c);
+            }
+        }
         return results.Count;
+    }
+
+    private static bool Touches(in BallSupport ball, in JVector centre, Collider c)
+    {
+        var identity = JQuaternion.Identity;
+        var shape = c.Shape!;
+        var orientation = c.Body!.Orientation;
+        var position = c.Body.Position;
+        return NarrowPhase.Overlap(in ball, in shape, in identity, in orientation, in centre, in position);
     }
 
     private readonly struct ProxySink(List<IDynamicTreeProxy> list) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
@@ -468,23 +539,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         if (_disposed || rb.Body is not null) return;
         var t = rb.Transform;
-        var j = _jitter.CreateRigidBody();
-        j.Position = t.Position.ToJ();
-        j.Orientation = t.Rotation.ToJ();
-        j.AffectedByGravity = false;
-        j.AllowedMotion = RigidBody.ToAxes(rb.Constraints);
-        j.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        var pb = new PhysicsBody(this, j, t, rb);
-        j.Tag = pb;
+        var pb = new PhysicsBody(this, t, rb);
         rb.Body = pb;
         rb.DampingStep = -1f;
         AddBody(pb);
-        if (!rb.IsKinematic)
-        {
-            j.Velocity = rb.StoredVelocity.ToJ();
-            j.AngularVelocity = rb.StoredAngularVelocity.ToJ();
-            j.SetMassInertia(rb.Mass);
-        }
+        // Without colliders yet, only a dynamic body has anything to do in Jitter2.
+        if (!rb.IsKinematic) Simulate(pb);
 
         // Colliders already simulated on their own (or with a farther body) now belong to this one.
         _colliderScratch.Clear();
@@ -526,16 +586,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return null;
     }
 
+    /// <summary>A lone collider's body: a sensor until <see cref="Attach"/> finds its collider solid.</summary>
     private PhysicsBody CreateLoneBody(Collider c)
     {
-        var t = c.Transform;
-        var j = _jitter.CreateRigidBody();
-        j.Position = t.Position.ToJ();
-        j.Orientation = t.Rotation.ToJ();
-        j.AffectedByGravity = false;
-        j.MotionType = MotionType.Static;
-        var pb = new PhysicsBody(this, j, t, null);
-        j.Tag = pb;
+        var pb = new PhysicsBody(this, c.Transform, null);
         AddBody(pb);
         return pb;
     }
@@ -554,7 +608,64 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         moved.Index = pb.Index;
         _bodies.RemoveAt(last);
         pb.Index = -1;
-        _jitter.Remove(pb.Jitter);
+        if (pb.Jitter is { } j)
+        {
+            pb.SensorPosition = j.Position;
+            pb.SensorOrientation = j.Orientation;
+            _jitter.Remove(j);
+            pb.Jitter = null;
+        }
+    }
+
+    /// <summary>Puts a sensor into Jitter2 at its pose, with all its colliders' shapes.</summary>
+    private void Simulate(PhysicsBody pb)
+    {
+        var j = _jitter.CreateRigidBody();
+        j.Position = pb.SensorPosition;
+        j.Orientation = pb.SensorOrientation;
+        j.AffectedByGravity = false;
+        j.Tag = pb;
+        var rb = pb.Owner;
+        if (rb is null) j.MotionType = pb.Moved ? MotionType.Kinematic : MotionType.Static;
+        else
+        {
+            j.AllowedMotion = RigidBody.ToAxes(rb.Constraints);
+            j.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            rb.DampingStep = -1f;
+        }
+        var colliders = pb.Colliders;
+        for (int i = 0; i < colliders.Count; i++) j.AddShape(colliders[i].Shape!, MassInertiaUpdateMode.Preserve);
+        pb.Jitter = j;
+        if (pb.IsDynamic)
+        {
+            j.Velocity = rb!.StoredVelocity.ToJ();
+            j.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+            j.SetMassInertia(rb.Mass);
+        }
+        pb.ShapesChanged = true;
+    }
+
+    /// <summary>Takes a body out of Jitter2 (its contacts go with it), keeping its pose; its shapes stay as they are.</summary>
+    private void MakeSensor(PhysicsBody pb)
+    {
+        var j = pb.Jitter!;
+        pb.SensorPosition = j.Position;
+        pb.SensorOrientation = j.Orientation;
+        var colliders = pb.Colliders;
+        for (int i = 0; i < colliders.Count; i++) j.RemoveShape(colliders[i].Shape!, MassInertiaUpdateMode.Preserve);
+        _jitter.Remove(j);
+        pb.Jitter = null;
+        pb.PreStepVelocity = Vector3.Zero;
+        pb.ShapesChanged = true;
+        pb.BoxesDirty = true;
+    }
+
+    /// <summary>Moves a body into or out of Jitter2 when what it needs has changed.</summary>
+    private void UpdateKind(PhysicsBody pb)
+    {
+        bool needs = pb.NeedsContacts();
+        if (needs && pb.IsSensor) Simulate(pb);
+        else if (!needs && !pb.IsSensor) MakeSensor(pb);
     }
 
     private void Attach(Collider c, PhysicsBody body)
@@ -568,27 +679,35 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.ShapeRotation = rotation;
         c.Offset = IsIdentity(position, rotation) ? null : new TransformedShape(inner, position.ToJ(), ToMatrix(rotation));
         c.Shape = c.Offset ?? inner;
-        body.Jitter.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         c.Body = body;
         c.SeenVersion = c.Transform.Version;
         c.ShapeDirty = false;
         body.Colliders.Add(c);
         body.ShapesChanged = true;
-        if (body.IsDynamic) body.Jitter.SetMassInertia(body.Owner!.Mass);
+        body.BoxesDirty = true;
+        _sensorPairs.Add(c);
+        if (body.Jitter is { } j)
+        {
+            j.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            if (body.IsDynamic) j.SetMassInertia(body.Owner!.Mass);
+        }
+        else if (!c.IsTrigger) Simulate(body);
     }
 
     private void Detach(Collider c)
     {
         if (c.Body is not { } body) return;
-        body.Jitter.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        body.Jitter?.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         body.Colliders.Remove(c);
         body.ShapesChanged = true;
+        _sensorPairs.Remove(c);
         c.Body = null;
         c.Shape = null;
         c.Inner = null;
         c.Offset = null;
         if (body.Owner is null && body.Colliders.Count == 0) RemoveBody(body);
-        else if (body.IsDynamic) body.Jitter.SetMassInertia(body.Owner!.Mass);
+        else if (!body.IsSensor && !body.NeedsContacts()) MakeSensor(body);
+        else if (body.IsDynamic) body.Jitter!.SetMassInertia(body.Owner!.Mass);
     }
 
     /// <summary>Follows a change of a collider's size, scale or place on its body.</summary>
@@ -617,10 +736,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
             else if (!IsIdentity(position, rotation))
             {
-                body.Jitter.RemoveShape(c.Inner!, MassInertiaUpdateMode.Preserve);
+                body.Jitter?.RemoveShape(c.Inner!, MassInertiaUpdateMode.Preserve);
                 c.Offset = new TransformedShape(c.Inner!, position.ToJ(), ToMatrix(rotation));
                 c.Shape = c.Offset;
-                body.Jitter.AddShape(c.Offset, MassInertiaUpdateMode.Preserve);
+                body.Jitter?.AddShape(c.Offset, MassInertiaUpdateMode.Preserve);
                 changed = true;
             }
             c.ShapePosition = position;
@@ -630,7 +749,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         c.ShapeDirty = false;
         if (!changed) return;
         body.ShapesChanged = true;
-        var j = body.Jitter;
+        body.BoxesDirty = true;
+        if (body.Owner is null) body.Moved = true;
+        if (body.Jitter is not { } j) return;
         if (body.IsDynamic) j.SetMassInertia(body.Owner!.Mass);
         else if (body.Owner is null && j.MotionType == MotionType.Static) j.MotionType = MotionType.Kinematic;
         j.Position = j.Position; // refreshes the shapes' world boxes
@@ -654,32 +775,40 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void TriggerFlagChanged(Collider c)
     {
-        if (_disposed || !c.IsTrigger) return;
+        if (_disposed || c.Body is not { } body) return;
         // Contacts are held by the dynamic side, which need not be this collider's body.
-        DropArbiters(static (_, _, _) => true, c);
+        if (c.IsTrigger) DropArbiters(static (_, _, _) => true, c);
+        UpdateKind(body);
     }
 
     internal void MassChanged(PhysicsBody pb)
     {
-        if (!_disposed && pb.IsDynamic) pb.Jitter.SetMassInertia(pb.Owner!.Mass);
+        if (!_disposed && pb.IsDynamic) pb.Jitter!.SetMassInertia(pb.Owner!.Mass);
     }
 
     internal void MotionChanged(PhysicsBody pb)
     {
         if (_disposed) return;
-        var j = pb.Jitter;
-        j.MotionType = pb.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
-        j.Velocity = JVector.Zero;
-        j.AngularVelocity = JVector.Zero;
-        if (pb.IsDynamic) j.SetMassInertia(pb.Owner!.Mass);
+        if (pb.Jitter is { } j)
+        {
+            j.MotionType = pb.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            if (pb.IsDynamic) j.SetMassInertia(pb.Owner!.Mass);
+        }
+        UpdateKind(pb);
     }
 
     internal void Teleport(PhysicsBody pb)
     {
         if (_disposed) return;
         var t = pb.Transform;
-        pb.Jitter.Position = t.Position.ToJ();
-        pb.Jitter.Orientation = t.Rotation.ToJ();
+        if (pb.Jitter is { } j)
+        {
+            j.Position = t.Position.ToJ();
+            j.Orientation = t.Rotation.ToJ();
+        }
+        else pb.PlaceSensor(t.Position.ToJ(), t.Rotation.ToJ());
         pb.SyncedVersion = t.Version;
     }
 

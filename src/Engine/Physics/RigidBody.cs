@@ -86,38 +86,38 @@ public sealed class RigidBody : Behaviour
         set
         {
             _constraints = value;
-            if (Body is not null) Body.Jitter.AllowedMotion = ToAxes(value);
+            if (Body?.Jitter is { } j) j.AllowedMotion = ToAxes(value);
         }
     }
 
     /// <summary>Linear velocity in world units per second. Writes are ignored on a kinematic body.</summary>
     public Vector3 Velocity
     {
-        get => Body is null ? _velocity : Body.Jitter.Velocity.ToNumerics();
+        get => Body is null ? _velocity : Body.Jitter is { } j ? j.Velocity.ToNumerics() : Vector3.Zero;
         set
         {
             if (_isKinematic) return;
             _velocity = value;
-            if (Body is not null) Body.Jitter.Velocity = value.ToJ();
+            if (Body?.Jitter is { } j) j.Velocity = value.ToJ();
         }
     }
 
     /// <summary>Angular velocity in radians per second about world axes. Writes are ignored on a kinematic body.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body is null ? _angularVelocity : Body.Jitter.AngularVelocity.ToNumerics();
+        get => Body is null ? _angularVelocity : Body.Jitter is { } j ? j.AngularVelocity.ToNumerics() : Vector3.Zero;
         set
         {
             if (_isKinematic) return;
             _angularVelocity = value;
-            if (Body is not null) Body.Jitter.AngularVelocity = value.ToJ();
+            if (Body?.Jitter is { } j) j.AngularVelocity = value.ToJ();
         }
     }
 
     /// <summary>The body's position in the simulation; setting it teleports the body and its transform.</summary>
     public Vector3 Position
     {
-        get => Body is null ? Transform.Position : Body.Jitter.Position.ToNumerics();
+        get => Body is null ? Transform.Position : Body.Position.ToNumerics();
         set
         {
             Transform.Position = value;
@@ -128,7 +128,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>The body's rotation in the simulation; setting it teleports the body and its transform.</summary>
     public Quaternion Rotation
     {
-        get => Body is null ? Transform.Rotation : Body.Jitter.Orientation.ToNumerics();
+        get => Body is null ? Transform.Rotation : Body.Orientation.ToNumerics();
         set
         {
             Transform.Rotation = value;

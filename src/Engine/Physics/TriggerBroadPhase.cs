@@ -1,0 +1,170 @@
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Finds the trigger candidates of sensor bodies (see <see cref="PhysicsBody"/>), which Jitter2 never sees: every
+/// pair of colliders on two different bodies, at least one of them a sensor, whose world boxes overlap and whose
+/// layers may meet. A sweep along one axis over all simulated colliders, kept sorted from step to step (so the
+/// insertion sort moves little), along the axis where the colliders spread most. Each pair comes out once.
+/// The sweep reads flat arrays filled once a step, not the colliders, so that it stays in the cache.
+/// </summary>
+internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
+{
+    private readonly uint[] _ignoredLayers = ignoredLayers;
+    private Collider[] _items = new Collider[64];
+    private float[] _lo = new float[64];
+    private float[] _hi = new float[64];
+    private JBoundingBox[] _boxes = new JBoundingBox[64];
+    private int[] _body = new int[64];
+    private int[] _layer = new int[64];
+    private bool[] _sensor = new bool[64];
+    private int _count;
+    private int _axis = 2;
+
+    public void Add(Collider c)
+    {
+        if (_count == _items.Length)
+        {
+            int size = _count * 2;
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _lo, size);
+            Array.Resize(ref _hi, size);
+            Array.Resize(ref _boxes, size);
+            Array.Resize(ref _body, size);
+            Array.Resize(ref _layer, size);
+            Array.Resize(ref _sensor, size);
+        }
+        _items[_count++] = c;
+    }
+
+    public void Remove(Collider c)
+    {
+        int i = Array.IndexOf(_items, c, 0, _count);
+        if (i < 0) return;
+        // Shifting keeps the order, so the next sort has nothing to do for it.
+        Array.Copy(_items, i + 1, _items, i, _count - i - 1);
+        _items[--_count] = null!;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="into"/> each candidate pair involving a sensor. The colliders' <see cref="Collider.WorldBox"/>
+    /// must be current.
+    /// </summary>
+    public void FindPairs(List<ContactPair> into)
+    {
+        int n = _count;
+        var items = _items;
+        int sensors = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = items[i];
+            var body = c.Body!;
+            _boxes[i] = c.WorldBox;
+            _body[i] = body.Index;
+            _layer[i] = c.SceneObject.Layer;
+            bool isSensor = body.IsSensor;
+            _sensor[i] = isSensor;
+            if (isSensor) sensors++;
+        }
+        if (sensors == 0) return;
+        ChooseAxis();
+        Sort();
+
+        var lo = _lo;
+        var hi = _hi;
+        var boxes = _boxes;
+        var bodies = _body;
+        var layers = _layer;
+        var sensor = _sensor;
+        for (int i = 0; i < n; i++)
+        {
+            bool sensorA = sensor[i];
+            int bodyA = bodies[i];
+            float end = hi[i];
+            for (int j = i + 1; j < n && lo[j] <= end; j++)
+            {
+                if (!sensorA && !sensor[j]) continue;
+                if (bodyA == bodies[j]) continue;
+                if (JBoundingBox.Disjoint(in boxes[i], in boxes[j])) continue;
+                if (Ignores(layers[i], layers[j])) continue;
+                into.Add(new ContactPair(items[i], items[j]));
+            }
+        }
+    }
+
+    private bool Ignores(int a, int b) => (uint)a < Layers.Count && (uint)b < Layers.Count && (_ignoredLayers[a] & (1u << b)) != 0;
+
+    /// <summary>Sweeps along the axis of largest spread of the boxes' centres; moves only for a clearly larger one.</summary>
+    private void ChooseAxis()
+    {
+        int n = _count;
+        if (n < 2) return;
+        var boxes = _boxes;
+        float sx = 0f, sy = 0f, sz = 0f, qx = 0f, qy = 0f, qz = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            ref var box = ref boxes[i];
+            float x = box.Min.X + box.Max.X, y = box.Min.Y + box.Max.Y, z = box.Min.Z + box.Max.Z;
+            sx += x; sy += y; sz += z;
+            qx += x * x; qy += y * y; qz += z * z;
+        }
+        float vx = qx - sx * sx / n, vy = qy - sy * sy / n, vz = qz - sz * sz / n;
+        float current = _axis == 0 ? vx : _axis == 1 ? vy : vz;
+        int best = vx >= vy ? (vx >= vz ? 0 : 2) : (vy >= vz ? 1 : 2);
+        float top = best == 0 ? vx : best == 1 ? vy : vz;
+        if (best != _axis && top > 1.5f * current) _axis = best;
+    }
+
+    /// <summary>
+    /// Insertion sort of every array by the boxes' low ends on the sweep axis: nearly sorted already, since the order
+    /// is kept from the last step and things move little in one.
+    /// </summary>
+    private void Sort()
+    {
+        int n = _count;
+        var items = _items;
+        var lo = _lo;
+        var hi = _hi;
+        var boxes = _boxes;
+        var bodies = _body;
+        var layers = _layer;
+        var sensor = _sensor;
+        int axis = _axis;
+        for (int i = 0; i < n; i++)
+        {
+            ref var b = ref boxes[i];
+            lo[i] = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;
+            hi[i] = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
+        }
+        for (int i = 1; i < n; i++)
+        {
+            float l = lo[i];
+            if (lo[i - 1] <= l) continue;
+            var c = items[i];
+            float h = hi[i];
+            var box = boxes[i];
+            int body = bodies[i], layer = layers[i];
+            bool s = sensor[i];
+            int k = i - 1;
+            while (k >= 0 && lo[k] > l)
+            {
+                items[k + 1] = items[k];
+                lo[k + 1] = lo[k];
+                hi[k + 1] = hi[k];
+                boxes[k + 1] = boxes[k];
+                bodies[k + 1] = bodies[k];
+                layers[k + 1] = layers[k];
+                sensor[k + 1] = sensor[k];
+                k--;
+            }
+            items[k + 1] = c;
+            lo[k + 1] = l;
+            hi[k + 1] = h;
+            boxes[k + 1] = box;
+            bodies[k + 1] = body;
+            layers[k + 1] = layer;
+            sensor[k + 1] = s;
+        }
+    }
+}
