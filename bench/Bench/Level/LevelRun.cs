@@ -20,23 +20,37 @@ public static class LevelRun
     public const float MaxSeconds = 120f;
     public const double TargetRealTimeFactor = 500.0;
 
+    /// <summary>Warm-up plays: at least this many, then until two plays in a row no longer beat the best by 2 %.</summary>
+    public const int MinWarmUps = 3, MaxWarmUps = 40;
+
     public static int Run(string[] args)
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 5;
         Console.WriteLine($"level: Map0 (level 1) played by the autoplay pilot, frames of {FrameDelta:F4} s, best of {rounds} rounds");
 
-        Play(out _, out _, phased: null, allocations: null); // warm-up: JIT, content builders, sound recipes
-        double best = double.MaxValue;
+        // A play lasts a fraction of a second, so the runtime is still re-compiling the hot methods in their
+        // optimised form for many plays (tiered compilation with profile-guided optimisation). A long session of
+        // the game runs that final code; warm up until the plays stop getting faster, as a benchmark harness does.
+        int warmUps = 0, stale = 0;
+        double warmBest = double.MaxValue;
+        while (warmUps < MaxWarmUps && (warmUps < MinWarmUps || stale < 2))
+        {
+            Play(out _, out double w, phased: null, allocations: null);
+            warmUps++;
+            if (w < warmBest * 0.98) stale = 0;
+            else stale++;
+            warmBest = Math.Min(warmBest, w);
+        }
+        var walls = new double[rounds];
         float simulated = 0f;
         string result = "";
-        for (int i = 0; i < rounds; i++)
-        {
-            result = Play(out simulated, out double wall, phased: null, allocations: null);
-            best = Math.Min(best, wall);
-        }
+        for (int i = 0; i < rounds; i++) result = Play(out simulated, out walls[i], phased: null, allocations: null);
+        Array.Sort(walls);
+        double best = walls[0], median = walls[rounds / 2];
         double factor = simulated / best;
+        Console.WriteLine($"  warm-up      {warmUps} plays");
         Console.WriteLine($"  result       {result} after {simulated:F1} s of game time");
-        Console.WriteLine($"  frames only  {best * 1000:F1} ms   ({factor:F0}x real time; target {TargetRealTimeFactor:F0}x: {(factor >= TargetRealTimeFactor ? "met" : "missed")})");
+        Console.WriteLine($"  frames only  {best * 1000:F1} ms best, {median * 1000:F1} ms median   ({factor:F0}x real time, median {simulated / median:F0}x; target {TargetRealTimeFactor:F0}x: {(factor >= TargetRealTimeFactor ? "met" : "missed")})");
 
         var phases = new PhasedFrame.Totals();
         var duel = new DuelAllocations();
