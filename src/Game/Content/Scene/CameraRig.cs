@@ -42,13 +42,13 @@ public static class CameraRig
     private static void TuneRigs(Cam cam)
     {
         var skin = cam.camSkin;
-        skin.FollowOffset = new Vector3(5.6f, 1.9f, -0.8f);
-        skin.LookAtOffset = new Vector3(0f, 0.2f, 0f);
+        skin.FollowOffset = new Vector3(7.9f, 2.3f, -1.1f);
+        skin.LookAtOffset = new Vector3(0f, 0.8f, 0f);
         skin.XDamping = skin.YDamping = skin.ZDamping = 0.3f;
 
         var runner = cam.camRunner;
-        runner.FollowOffset = new Vector3(-6.5f, 5.2f, 0f);
-        runner.Transform.Rotation = Transform.FromEuler(28f, 90f, 0f);
+        runner.FollowOffset = new Vector3(-6.5f, 7f, 0f);
+        runner.Transform.Rotation = Transform.FromEuler(36f, 90f, 0f);
         runner.XDamping = 0.15f;
         runner.YDamping = 0.5f;
         runner.ZDamping = 0.6f;
