@@ -7,24 +7,30 @@ namespace Engine.UI;
 /// later siblings before earlier ones and children before their parent (the reverse of drawing order).
 /// A graphic is a target when it is enabled, active, marked as a raycast target, inside every mask above it, and
 /// not under a canvas group that blocks no raycasts or is not interactable. The layout must be current.
+/// A raycast that nothing could have changed since the last one (see <see cref="RaycastMemo"/>) gives its answer again.
 /// </summary>
 public static class UIRaycaster
 {
     public static Graphic? Raycast(World world, Vector2 screenPoint)
     {
         var world3 = RectTransform.ScreenToWorld(world, screenPoint);
-        var canvases = CanvasRegistry.Of(world).Ordered;
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        var registry = CanvasRegistry.Of(world);
+        var canvases = registry.Ordered;
+        var memo = registry.Raycasts;
+        if (memo.Answers(world3, registry.Version, canvases, out var known)) return known;
+        memo.Begin(canvases);
+        Graphic? hit = null;
+        for (int i = canvases.Count - 1; i >= 0 && hit is null; i--)
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled) continue;
-            var hit = Visit(c.Transform, world3, blocks: true, interactable: true);
-            if (hit is not null) return hit;
+            hit = Visit(c.Transform, world3, blocks: true, interactable: true, memo);
         }
-        return null;
+        memo.End(world3, registry.Version, hit);
+        return hit;
     }
 
-    private static Graphic? Visit(Transform t, Vector3 point, bool blocks, bool interactable)
+    private static Graphic? Visit(Transform t, Vector3 point, bool blocks, bool interactable, RaycastMemo memo)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return null;
@@ -34,16 +40,22 @@ public static class UIRaycaster
             else { blocks &= group.BlocksRaycasts; interactable &= group.Interactable; }
         }
         var rect = obj.GetComponent<RectTransform>();
-        if (rect is not null && obj.GetComponent<RectMask2D>() is { } mask && mask.IsActiveAndEnabled && !rect.ContainsWorldPoint(point))
-            return null;
+        if (rect is not null && obj.GetComponent<RectMask2D>() is { } mask && mask.IsActiveAndEnabled)
+        {
+            bool inside = rect.ContainsWorldPoint(point);
+            memo.Tested(t);
+            if (!inside) return null;
+        }
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
-            var hit = Visit(t.GetChild(i), point, blocks, interactable);
+            var hit = Visit(t.GetChild(i), point, blocks, interactable, memo);
             if (hit is not null) return hit;
         }
         if (!blocks || !interactable || rect is null) return null;
         var g = obj.GetComponent<Graphic>();
         if (g is null || !g.IsActiveAndEnabled || !g.RaycastTarget) return null;
-        return rect.ContainsWorldPoint(point) ? g : null;
+        bool contains = rect.ContainsWorldPoint(point);
+        memo.Tested(t);
+        return contains ? g : null;
     }
 }
