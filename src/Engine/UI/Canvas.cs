@@ -35,7 +35,7 @@ public sealed class Canvas : Behaviour
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            World.GetService<CanvasRegistry>()?.Changed();
+            if (IsAlive) World.GetService<CanvasRegistry>()?.Changed();
         }
     }
 

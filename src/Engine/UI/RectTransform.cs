@@ -102,6 +102,7 @@ public sealed class RectTransform : Component
         set
         {
             if (_sizeDelta == value) return;
+            if (!IsAlive) { _sizeDelta = value; return; } // set before attachment: the first layout takes it
             BeforeShapeChange();
             _sizeDelta = value;
             SizeChanged();
