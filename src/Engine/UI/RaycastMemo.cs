@@ -4,15 +4,17 @@ namespace Engine.UI;
 
 /// <summary>
 /// The last raycast's answer and what it depended on: the point, the UI's version (activation, flags, sizes,
-/// hierarchy), the canvases in order, and the version of every transform whose rectangle was tested. Transform
-/// versions follow every move of the transform or of an object above it, so a moved, scaled or turned target or mask
-/// is noticed without walking the UI; what was never tested lay below the answer and cannot change it.
+/// hierarchy), the canvases in order, and every rectangle test it made, in order, with the tested transform's version
+/// and the result. Transform versions follow every move of the transform or of an object above it. When nothing
+/// changed, or every moved rectangle still gives the same result, the walk would take the same path to the same
+/// answer, so the answer stands; what was never tested lay below the answer or inside a mask that missed.
 /// </summary>
 internal sealed class RaycastMemo
 {
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Transform> _tested = new();
+    private readonly List<RectTransform> _tested = new();
     private readonly List<int> _testedVersions = new();
+    private readonly List<bool> _results = new();
     private Vector3 _point;
     private int _uiVersion;
     private bool _valid;
@@ -25,7 +27,13 @@ internal sealed class RaycastMemo
         for (int i = 0; i < canvases.Count; i++)
             if (!ReferenceEquals(canvases[i], _canvases[i])) return false;
         for (int i = 0; i < _tested.Count; i++)
-            if (_tested[i].Version != _testedVersions[i]) return false;
+        {
+            var rect = _tested[i];
+            int version = rect.Transform.Version;
+            if (version == _testedVersions[i]) continue;
+            if (rect.ContainsWorldPoint(point) != _results[i]) return false;
+            _testedVersions[i] = version;
+        }
         return true;
     }
 
@@ -36,12 +44,17 @@ internal sealed class RaycastMemo
         for (int i = 0; i < canvases.Count; i++) _canvases.Add(canvases[i]);
         _tested.Clear();
         _testedVersions.Clear();
+        _results.Clear();
     }
 
-    public void Tested(Transform t)
+    /// <summary>Tests whether the point lies on <paramref name="rect"/>, remembering the test.</summary>
+    public bool Test(RectTransform rect, Vector3 point)
     {
-        _tested.Add(t);
-        _testedVersions.Add(t.Version);
+        bool inside = rect.ContainsWorldPoint(point);
+        _tested.Add(rect);
+        _testedVersions.Add(rect.Transform.Version);
+        _results.Add(inside);
+        return inside;
     }
 
     public void End(Vector3 point, int uiVersion, Graphic? hit)

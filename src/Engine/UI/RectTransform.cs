@@ -389,9 +389,25 @@ public sealed class RectTransform : Component
     /// <summary>Applies the layout of every rectangle from the canvas down to this one, so world queries are current.</summary>
     public void ForceUpdate()
     {
-        Parent?.ForceUpdate();
-        if (DrivingCanvas is { } canvas) canvas.ApplyScreen();
-        else ApplyLayout();
+        var parent = Parent;
+        parent?.ForceUpdate();
+        if (_drivingCanvas is { } canvas) canvas.ApplyScreen();
+        else if (!IsPlaced(parent)) ApplyLayout();
+    }
+
+    /// <summary>True when the transform holds what the layout last wrote, against the parent rectangle as it is now.</summary>
+    private bool IsPlaced(RectTransform? parent)
+    {
+        if (!_synced) return false;
+        int parentVersion = 0;
+        if (parent is not null)
+        {
+            parent.Validate();
+            parentVersion = parent._rectVersion;
+        }
+        if (!PlacedAgainst(parent, parentVersion)) return false;
+        var local = Transform.LocalPosition;
+        return local.X == _writtenLocal.X && local.Y == _writtenLocal.Y;
     }
 
     /// <summary>

@@ -42,9 +42,7 @@ public static class UIRaycaster
         var rect = obj.GetComponent<RectTransform>();
         if (rect is not null && obj.GetComponent<RectMask2D>() is { } mask && mask.IsActiveAndEnabled)
         {
-            bool inside = rect.ContainsWorldPoint(point);
-            memo.Tested(t);
-            if (!inside) return null;
+            if (!memo.Test(rect, point)) return null;
         }
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
@@ -54,8 +52,6 @@ public static class UIRaycaster
         if (!blocks || !interactable || rect is null) return null;
         var g = obj.GetComponent<Graphic>();
         if (g is null || !g.IsActiveAndEnabled || !g.RaycastTarget) return null;
-        bool contains = rect.ContainsWorldPoint(point);
-        memo.Tested(t);
-        return contains ? g : null;
+        return memo.Test(rect, point) ? g : null;
     }
 }
