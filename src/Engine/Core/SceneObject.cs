@@ -58,6 +58,7 @@ public sealed class SceneObject
 
     internal void NotifyHierarchyChanged()
     {
+        World.HierarchyChanged();
         for (int i = 0; i < _components.Count; i++)
             if (!_components[i].IsDestroyed) _components[i].HierarchyChanged();
     }

@@ -14,13 +14,16 @@ public sealed class CanvasRegistry
     public static CanvasRegistry Of(World world) => world.GetOrAddService(static _ => new CanvasRegistry());
 
     /// <summary>
-    /// Incremented on every change of what the UI can hit apart from its transforms' placement: activation,
-    /// enabled graphics, masks and canvas groups, raycast target flags, sort orders, parents and sibling order,
-    /// rectangle sizes and the screen.
+    /// Incremented on every change of what the UI can hit apart from its transforms' placement and the world's
+    /// parents and sibling order: activation, enabled graphics, masks and canvas groups, raycast target flags, sort
+    /// orders, rectangle sizes and the screen.
     /// </summary>
     internal int Version { get; private set; }
 
     internal void Changed() => Version++;
+
+    /// <summary>The raycast targets in the order they are tried, built again when the UI changes.</summary>
+    internal RaycastTargets Targets { get; } = new();
 
     /// <summary>The last raycast, answered again while nothing it depended on changed.</summary>
     internal RaycastMemo Raycasts { get; } = new();

@@ -3,29 +3,26 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// The last raycast's answer and what it depended on: the point, the UI's version (activation, flags, sizes,
-/// hierarchy), the canvases in order, and every rectangle test it made, in order, with the tested transform's version
-/// and the result. Transform versions follow every move of the transform or of an object above it. When nothing
+/// The last raycast's answer and what it depended on, besides the list of targets it walked (which the caller keeps
+/// and which, while unchanged, fixes the order of the tests): the point, and every rectangle test it made, in order,
+/// with the tested transform's version and the result. Transform versions follow every move of the transform or of an object above it. When nothing
 /// changed, or every moved rectangle still gives the same result, the walk would take the same path to the same
 /// answer, so the answer stands; what was never tested lay below the answer or inside a mask that missed.
 /// </summary>
 internal sealed class RaycastMemo
 {
-    private readonly List<Canvas> _canvases = new();
     private readonly List<RectTransform> _tested = new();
     private readonly List<int> _testedVersions = new();
     private readonly List<bool> _results = new();
     private Vector3 _point;
-    private int _uiVersion;
     private bool _valid;
     private Graphic? _hit;
 
-    public bool Answers(Vector3 point, int uiVersion, IReadOnlyList<Canvas> canvases, out Graphic? hit)
+    /// <summary>The last answer, when it was found at <paramref name="point"/> and the targets have not changed since.</summary>
+    public bool Answers(Vector3 point, out Graphic? hit)
     {
         hit = _hit;
-        if (!_valid || point != _point || uiVersion != _uiVersion || canvases.Count != _canvases.Count) return false;
-        for (int i = 0; i < canvases.Count; i++)
-            if (!ReferenceEquals(canvases[i], _canvases[i])) return false;
+        if (!_valid || point != _point) return false;
         for (int i = 0; i < _tested.Count; i++)
         {
             var rect = _tested[i];
@@ -37,11 +34,9 @@ internal sealed class RaycastMemo
         return true;
     }
 
-    public void Begin(IReadOnlyList<Canvas> canvases)
+    public void Begin()
     {
         _valid = false;
-        _canvases.Clear();
-        for (int i = 0; i < canvases.Count; i++) _canvases.Add(canvases[i]);
         _tested.Clear();
         _testedVersions.Clear();
         _results.Clear();
@@ -57,10 +52,9 @@ internal sealed class RaycastMemo
         return inside;
     }
 
-    public void End(Vector3 point, int uiVersion, Graphic? hit)
+    public void End(Vector3 point, Graphic? hit)
     {
         _point = point;
-        _uiVersion = uiVersion;
         _hit = hit;
         _valid = true;
     }

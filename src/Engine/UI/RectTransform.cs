@@ -287,12 +287,11 @@ public sealed class RectTransform : Component
         Registry.Changed();
     }
 
-    /// <summary>A new parent or sibling place: the size and placement come from the new parent, and hits may differ.</summary>
+    /// <summary>A new parent or sibling place: the size and placement come from the new parent.</summary>
     internal override void HierarchyChanged()
     {
         _sizeValid = false;
         MarkNeedsLayout();
-        Registry.Changed();
     }
 
     internal override void Removed() => Registry.Changed();

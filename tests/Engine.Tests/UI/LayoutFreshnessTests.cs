@@ -172,4 +172,22 @@ public class LayoutFreshnessTests
         ui.Step();
         Assert.Equal(["enter", "exit", "enter", "exit", "enter"], recorder.Events);
     }
+
+    [Fact]
+    public void Reordering_objects_without_rectangles_changes_which_graphic_is_on_top()
+    {
+        using var ui = new UiHarness();
+        var lower = new SceneObject(ui.World, "Lower", ui.Root.Transform);
+        var upper = new SceneObject(ui.World, "Upper", ui.Root.Transform);
+        var a = UiHarness.With<Image>(RectTransform.Create(ui.World, "A", lower.Transform));
+        var b = UiHarness.With<Image>(RectTransform.Create(ui.World, "B", upper.Transform));
+        ui.Step();
+        Assert.Same(b, UIRaycaster.Raycast(ui.World, Centre));
+
+        upper.Transform.SetAsFirstSibling();
+        Assert.Same(a, UIRaycaster.Raycast(ui.World, Centre));
+
+        b.Transform.SetParent(lower.Transform, worldPositionStays: false); // after A, under the holder now on top
+        Assert.Same(b, UIRaycaster.Raycast(ui.World, Centre));
+    }
 }
