@@ -23,10 +23,24 @@ public sealed class Canvas : Behaviour
     private int _appliedVersion = -1, _appliedWidth, _appliedHeight;
     private float _appliedScale;
 
-    public Vector2 ReferenceResolution { get; set; } = new(Engine.Screen.DesignWidth, Engine.Screen.DesignHeight);
+    public Vector2 ReferenceResolution
+    {
+        get;
+        set { if (field != value) { field = value; ScreenSettingsChanged(); } }
+    } = new(Engine.Screen.DesignWidth, Engine.Screen.DesignHeight);
 
     /// <summary>0 scales by width, 1 by height; values between blend the two logarithmically.</summary>
-    public float MatchWidthOrHeight { get; set; } = 1f;
+    public float MatchWidthOrHeight
+    {
+        get;
+        set { if (!field.Equals(value)) { field = value; ScreenSettingsChanged(); } }
+    } = 1f;
+
+    // The canvas rectangle's size follows from these settings: what was hit may no longer be.
+    private void ScreenSettingsChanged()
+    {
+        if (IsAlive) World.GetService<CanvasRegistry>()?.Changed();
+    }
 
     public int SortOrder
     {

@@ -58,14 +58,12 @@ public sealed class EventSystem : IFrameStartSystem, IPointerCapture
     public void FrameStart()
     {
         if (ReferenceEquals(TextInput, Keyboard)) Keyboard.BeginFrame();
-        UILayout.Update(_world);
-        Process();
+        Process(); // its raycast brings the layout up to date first
     }
 
     /// <summary>True when an interactable UI element lies under the point, so a gesture must not start there.</summary>
     public bool TakesPress(Vector2 screenPosition)
     {
-        UILayout.Update(_world);
         var hit = UIRaycaster.Raycast(_world, screenPosition);
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
@@ -83,7 +81,6 @@ public sealed class EventSystem : IFrameStartSystem, IPointerCapture
     /// <summary>True when any raycast target of the UI lies under the point.</summary>
     public bool IsPointerOverUI(Vector2 screenPosition)
     {
-        UILayout.Update(_world);
         return UIRaycaster.Raycast(_world, screenPosition) is not null;
     }
 

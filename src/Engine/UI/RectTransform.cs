@@ -230,6 +230,7 @@ public sealed class RectTransform : Component
     private void SizeChanged()
     {
         _sizeValid = false;
+        Registry.Changed();
         MarkNeedsLayout();
     }
 

@@ -103,6 +103,32 @@ public class LayoutFreshnessTests
         }
     }
 
+    /// <summary>A raycast made by hand, with no frame and no layout since the change, must not answer from before it.</summary>
+    [Theory]
+    [InlineData("own size")]
+    [InlineData("parent size")]
+    [InlineData("screen size")]
+    [InlineData("canvas match")]
+    public void A_raycast_right_after_a_size_change_sees_it(string change)
+    {
+        using var ui = new UiHarness(1248, 1248);
+        var box = UiHarness.Box(ui.Root, "Box", Vector2.Zero, new Vector2(400, 400));
+        var inner = box.CreateChild("Inner").Stretch();
+        var image = UiHarness.With<Image>(inner);
+        ui.Step();
+        var edge = new Vector2(624 + 150 * ui.Canvas.ScaleFactor, 624); // 150 units right of the centre
+        Assert.Same(image, UIRaycaster.Raycast(ui.World, edge));
+
+        switch (change)
+        {
+            case "own size": inner.OffsetMax = new Vector2(-300, 0); break;
+            case "parent size": box.SizeDelta = new Vector2(100, 400); break;
+            case "screen size": ui.World.Screen.Width = 300; break; // the canvas narrows to 300 pixels about x = 150
+            case "canvas match": ui.Canvas.MatchWidthOrHeight = 0f; ui.World.Screen.Width = 624; break;
+        }
+        Assert.Null(UIRaycaster.Raycast(ui.World, edge));
+    }
+
     [Fact]
     public void A_deactivated_subtree_resized_while_away_is_placed_afresh_when_it_returns()
     {
