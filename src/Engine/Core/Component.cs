@@ -31,6 +31,9 @@ public abstract class Component
     /// <summary>Called by the engine when the component's object becomes active or inactive in the hierarchy.</summary>
     internal virtual void HierarchyActiveChanged(bool active) { }
 
+    /// <summary>Called by the engine when the component's object gets a new parent or a new place among its siblings.</summary>
+    internal virtual void HierarchyChanged() { }
+
     /// <summary>Called once when the component is removed for good.</summary>
     internal virtual void Removed() { }
 

@@ -50,7 +50,18 @@ public sealed class SceneObject
         RefreshActive();
     }
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        NotifyHierarchyChanged();
+        RefreshActive();
+    }
+
+    internal void NotifyHierarchyChanged()
+    {
+        World.HierarchyChanged();
+        for (int i = 0; i < _components.Count; i++)
+            if (!_components[i].IsDestroyed) _components[i].HierarchyChanged();
+    }
 
     private void RefreshActive()
     {

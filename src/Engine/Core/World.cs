@@ -52,6 +52,12 @@ public sealed class World : IDisposable
     internal long NextSequence() => ++_sequence;
     /// <summary>A new value of the counter that stamps transform changes (see <see cref="Transform.Version"/>).</summary>
     internal long NextTransformStamp() => ++_transformStamp;
+
+    /// <summary>Incremented whenever an object gets a new parent or a new place among its siblings; lets caches of tree order skip work.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
     internal int RootIndex(SceneObject o) => _roots.IndexOf(o);

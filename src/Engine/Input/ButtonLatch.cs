@@ -11,12 +11,17 @@ internal sealed class ButtonLatch(int count)
     private readonly bool[] _released = new bool[count];
     private readonly bool[] _repeated = new bool[count];
 
+    // Nothing was set since the last take, and the frame it filled shows no edges: the next take would copy the same.
+    private bool _settled;
+    private ButtonFrame? _lastFrame;
+
     public bool IsDown(int i) => _down[i];
 
     public void Set(int i, bool down)
     {
         if (_down[i] == down) return;
         _down[i] = down;
+        _settled = false;
         if (down) _pressed[i] = true;
         else _released[i] = true;
     }
@@ -24,7 +29,9 @@ internal sealed class ButtonLatch(int count)
     /// <summary>An auto-repeat of a held button (the keyboard's typematic repeat).</summary>
     public void Repeat(int i)
     {
-        if (_down[i]) _repeated[i] = true;
+        if (!_down[i]) return;
+        _repeated[i] = true;
+        _settled = false;
     }
 
     public void ReleaseAll()
@@ -32,18 +39,28 @@ internal sealed class ButtonLatch(int count)
         for (int i = 0; i < _down.Length; i++) Set(i, false);
     }
 
-    /// <summary>Copies the state into <paramref name="frame"/> and clears the edges.</summary>
+    /// <summary>
+    /// Copies the state into <paramref name="frame"/> (always the same frame for one latch) and clears the edges.
+    /// When nothing happened since a take that copied no edges, the frame already holds what a copy would write.
+    /// </summary>
     public void TakeFrame(ButtonFrame frame)
     {
+        if (_settled && ReferenceEquals(frame, _lastFrame)) return;
+        bool edges = false;
         for (int i = 0; i < _down.Length; i++)
         {
             frame.Held[i] = _down[i];
-            frame.Down[i] = _pressed[i];
-            frame.Up[i] = _released[i];
-            frame.Repeat[i] = _repeated[i] || _pressed[i];
+            bool pressed = _pressed[i], released = _released[i], repeated = _repeated[i];
+            frame.Down[i] = pressed;
+            frame.Up[i] = released;
+            frame.Repeat[i] = repeated || pressed;
+            edges |= pressed | released | repeated;
             _pressed[i] = _released[i] = _repeated[i] = false;
         }
+        _lastFrame = frame;
+        _settled = !edges;
     }
+
 }
 
 /// <summary>What one frame sees of a set of buttons.</summary>
@@ -53,12 +70,4 @@ internal sealed class ButtonFrame(int count)
     public readonly bool[] Down = new bool[count];
     public readonly bool[] Up = new bool[count];
     public readonly bool[] Repeat = new bool[count];
-
-    public void Clear()
-    {
-        Array.Clear(Held);
-        Array.Clear(Down);
-        Array.Clear(Up);
-        Array.Clear(Repeat);
-    }
 }

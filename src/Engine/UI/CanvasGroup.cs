@@ -17,9 +17,35 @@ public sealed class CanvasGroup : Behaviour
         set => _alpha = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
 
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
+    private bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set { if (_interactable != value) { _interactable = value; UiChanged(); } }
+    }
+
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set { if (_blocksRaycasts != value) { _blocksRaycasts = value; UiChanged(); } }
+    }
+
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; UiChanged(); } }
+    }
+
+    protected internal override void OnEnable() => UiChanged();
+
+    protected internal override void OnDisable() => UiChanged();
+
+    // The pointer's targets depend on the group's flags, so a change must reach the raycaster.
+    private void UiChanged()
+    {
+        if (IsAlive) CanvasRegistry.Of(World).Changed();
+    }
 
     /// <summary>The product of the alphas of the enabled groups from <paramref name="obj"/> up (stopping at one that ignores its parents).</summary>
     public static float AlphaAt(SceneObject obj)

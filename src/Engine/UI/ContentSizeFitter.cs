@@ -6,7 +6,7 @@ public enum FitMode { Unconstrained = 0, PreferredSize = 2 }
 /// Sizes its own rectangle to what its content needs: the layout group on the same object, or else the text on it.
 /// Scroll contents use it to grow with their children.
 /// </summary>
-public sealed class ContentSizeFitter : Behaviour
+public sealed class ContentSizeFitter : LayoutController
 {
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;

@@ -5,7 +5,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Turns the primary pointer into UI events, once per frame at frame start (register it after the input service, so
-/// the pointer is this frame's). Each frame it lays the canvases out, finds the top-most raycast target under the
+/// the pointer is this frame's). Each frame it brings the layout up to date, finds the top-most raycast target under the
 /// pointer (<see cref="UIRaycaster"/>), then sends, in this order: exit and enter to the objects the pointer left and
 /// reached; on a press, down (bubbling) and the potential-drag notice; drag begin (after <see cref="DragThreshold"/>
 /// pixels), drag and end; on a release, up to the pressed receiver and a click when the release is over the same
@@ -23,7 +23,6 @@ public sealed class EventSystem : IFrameStartSystem, IPointerCapture
     private bool _eligibleForClick, _pressActive;
     private Vector2 _lastPosition;
     private bool _hasLastPosition;
-    private long _layoutFrame = -1;
 
     public EventSystem(World world)
     {
@@ -59,14 +58,12 @@ public sealed class EventSystem : IFrameStartSystem, IPointerCapture
     public void FrameStart()
     {
         if (ReferenceEquals(TextInput, Keyboard)) Keyboard.BeginFrame();
-        EnsureLayout(force: true);
-        Process();
+        Process(); // its raycast brings the layout up to date first
     }
 
     /// <summary>True when an interactable UI element lies under the point, so a gesture must not start there.</summary>
     public bool TakesPress(Vector2 screenPosition)
     {
-        EnsureLayout(force: false);
         var hit = UIRaycaster.Raycast(_world, screenPosition);
         for (var t = hit?.Transform; t is not null; t = t.Parent)
         {
@@ -84,7 +81,6 @@ public sealed class EventSystem : IFrameStartSystem, IPointerCapture
     /// <summary>True when any raycast target of the UI lies under the point.</summary>
     public bool IsPointerOverUI(Vector2 screenPosition)
     {
-        EnsureLayout(force: false);
         return UIRaycaster.Raycast(_world, screenPosition) is not null;
     }
 
@@ -96,14 +92,6 @@ public sealed class EventSystem : IFrameStartSystem, IPointerCapture
         _selected = obj;
         if (previous is { IsDestroyed: false }) ExecuteEvents.Execute(previous, _data, ExecuteEvents.Deselect);
         if (obj is not null) ExecuteEvents.Execute(obj, _data, ExecuteEvents.Select);
-    }
-
-    private void EnsureLayout(bool force)
-    {
-        long frame = _world.Clock.FrameCount;
-        if (!force && frame == _layoutFrame) return;
-        _layoutFrame = frame;
-        UILayout.Update(_world);
     }
 
     private void Process()

@@ -11,6 +11,7 @@ namespace Engine.UI;
 public abstract class Graphic : Behaviour
 {
     private RectTransform? _rect;
+    private bool _raycastTarget = true;
 
     public Color Color { get; set; } = Color.White;
 
@@ -28,7 +29,16 @@ public abstract class Graphic : Behaviour
     public float FadeAlpha { get; set; } = 1f;
 
     /// <summary>When false the pointer passes through this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            UiChanged();
+        }
+    }
 
     public RectTransform RectTransform => _rect ??= SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
@@ -51,6 +61,15 @@ public abstract class Graphic : Behaviour
     {
         mesh.Clear();
         mesh.AddQuad(RectTransform.Rect, new RectF(0, 0, 1, 1));
+    }
+
+    protected internal override void OnEnable() => UiChanged();
+
+    protected internal override void OnDisable() => UiChanged();
+
+    private void UiChanged()
+    {
+        if (IsAlive) CanvasRegistry.Of(World).Changed();
     }
 
     /// <summary>The canvas this graphic is drawn by, if any.</summary>

@@ -9,7 +9,7 @@ public enum GridConstraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount =
 /// child i goes to column i mod columns, row i div columns. Columns come from the constraint, or, when flexible,
 /// from as many cells as fit the width. The block of cells is placed inside the padding by <see cref="ChildAlignment"/>.
 /// </summary>
-public sealed class GridLayoutGroup : Behaviour, ILayoutGroup
+public sealed class GridLayoutGroup : LayoutController, ILayoutGroup
 {
     private readonly List<RectTransform> _children = new();
 

@@ -8,6 +8,10 @@ public class RectMask2D : Behaviour
 {
     /// <summary>Whether the mask object's own graphic is drawn (a viewport background, say).</summary>
     public virtual bool DrawsOwnGraphic => true;
+
+    protected internal override void OnEnable() => CanvasRegistry.Of(World).Changed();
+
+    protected internal override void OnDisable() => CanvasRegistry.Of(World).Changed();
 }
 
 /// <summary>A rectangular mask whose own graphic can be hidden, leaving only the clipping.</summary>

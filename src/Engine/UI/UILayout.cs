@@ -1,34 +1,27 @@
 namespace Engine.UI;
 
 /// <summary>
-/// The layout pass: from each root canvas down, sizes fitted rectangles, writes every rectangle's place into its
-/// transform, and lets layout groups place their children before those are visited. Inactive subtrees are skipped.
-/// Setters compare before writing, so a steady layout changes nothing and allocates nothing.
+/// The layout pass: from each root canvas down, sizes fitted rectangles, writes rectangles' places into their
+/// transforms, and lets layout groups place their children before those are visited. Inactive subtrees are skipped.
+/// Only what changed is redone: a rectangle's setters, a new parent or sibling place, an activation and a screen
+/// change mark the rectangle and the path down to it; a rectangle is placed again when marked or when its parent's
+/// rectangle changed since it was placed. Objects with an enabled layout group or content size fitter are marked on
+/// every pass (their children and texts have no change hook). A pass over an unchanged UI walks nothing.
+/// Rectangle sizes never wait for the pass: <see cref="RectTransform.Rect"/> checks the chain up to the canvas.
 /// </summary>
 public static class UILayout
 {
     public static void Update(World world)
     {
-        var canvases = CanvasRegistry.Of(world).Ordered;
+        var registry = CanvasRegistry.Of(world);
+        registry.MarkControllers();
+        var canvases = registry.Ordered;
         for (int i = 0; i < canvases.Count; i++) Update(canvases[i]);
     }
 
     public static void Update(Canvas canvas)
     {
         canvas.ApplyScreen();
-        Visit(canvas.Transform);
-    }
-
-    private static void Visit(Transform t)
-    {
-        var obj = t.SceneObject;
-        if (!obj.ActiveInHierarchy) return;
-        if (obj.GetComponent<RectTransform>() is { } rect)
-        {
-            obj.GetComponent<ContentSizeFitter>()?.Fit(rect);
-            if (rect.DrivingCanvas is null) rect.ApplyLayout();
-            obj.GetComponent<ILayoutGroup>()?.LayoutChildren(rect);
-        }
-        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
+        canvas.RectTransform.LayoutPass();
     }
 }

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// height; its width fills the padded width when <see cref="ControlChildWidth"/> is set, otherwise it keeps its width
 /// and is placed across by <see cref="ChildAlignment"/>.
 /// </summary>
-public sealed class VerticalLayoutGroup : Behaviour, ILayoutGroup
+public sealed class VerticalLayoutGroup : LayoutController, ILayoutGroup
 {
     private readonly List<RectTransform> _children = new();
 

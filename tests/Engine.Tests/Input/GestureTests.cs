@@ -261,4 +261,37 @@ public class GestureTests
         Assert.Equal(GestureState.Possible, pan.State);
         Assert.True(host.Logs.Contains("observer broke", LogLevel.Error));
     }
+
+    [Fact]
+    public void Recognisers_added_or_removed_during_a_touch_change_nothing_until_they_may()
+    {
+        var (host, first, firstLog) = PanHost(0f);
+        using var _ = host;
+        var registry = GestureRegistry.Of(host.World);
+        host.Input.PointerDown(0, 0);
+        host.Step();
+        host.Step();
+
+        var second = new PanGestureRecognizer { ThresholdUnits = 0f, AllowSimultaneousExecution = true };
+        var secondLog = Record(second);
+        registry.AddGesture(second); // mid-touch: it waits for the next press
+        host.Input.PointerMove(20, 0);
+        host.Step();
+        Assert.Empty(secondLog);
+        Assert.Equal(GestureState.Executing, firstLog[^1].State);
+
+        registry.RemoveGesture(first); // mid-touch: dropped without a report
+        int reports = firstLog.Count;
+        host.Input.PointerMove(40, 0);
+        host.Step();
+        host.Input.PointerUp();
+        host.Step();
+        Assert.Equal(reports, firstLog.Count);
+        Assert.Empty(secondLog);
+
+        host.Input.Drag(new Vector2(0, 0), new Vector2(30, 0), 0.1f);
+        Assert.Equal(reports, firstLog.Count);
+        Assert.Equal(GestureState.Began, secondLog[0].State);
+        Assert.Equal(GestureState.Ended, secondLog[^1].State);
+    }
 }

@@ -29,6 +29,27 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void A_repeat_of_a_key_held_through_quiet_frames_shows_for_one_frame()
+    {
+        using var host = new HeadlessHost();
+        var input = host.Input.System;
+        host.Input.KeyDown(Key.Backspace);
+        host.Step();
+        Assert.True(input.GetKeyRepeat(Key.Backspace)); // the press counts as the first repeat
+        host.Step();
+        host.Step();
+        Assert.False(input.GetKeyRepeat(Key.Backspace));
+        Assert.True(input.GetKey(Key.Backspace));
+
+        input.Feed.RepeatKey(Key.Backspace);
+        host.Step();
+        Assert.Equal((true, false, false), Read(input, Key.Backspace));
+        Assert.True(input.GetKeyRepeat(Key.Backspace));
+        host.Step();
+        Assert.False(input.GetKeyRepeat(Key.Backspace));
+    }
+
+    [Fact]
     public void A_press_and_release_between_two_frames_still_shows_both_edges()
     {
         using var host = new HeadlessHost();

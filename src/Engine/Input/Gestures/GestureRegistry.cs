@@ -15,6 +15,7 @@ public sealed class GestureRegistry
     private readonly List<GestureRecognizer> _pass = new();
     private GestureRecognizer? _claimedBy;
     private bool _following;
+    private bool _passStale = true; // _pass no longer mirrors _gestures
 
     internal GestureRegistry(World world) => _world = world;
 
@@ -39,6 +40,7 @@ public sealed class GestureRegistry
             throw new InvalidOperationException("The gesture belongs to another world's registry.");
         gesture.Registry = this;
         _gestures.Add(gesture);
+        _passStale = true;
     }
 
     /// <summary>Removes a recogniser; a gesture under way is dropped without a report.</summary>
@@ -46,6 +48,7 @@ public sealed class GestureRegistry
     {
         if (gesture.Registry != this) return false;
         _gestures.Remove(gesture);
+        _passStale = true;
         if (_claimedBy == gesture) _claimedBy = null;
         gesture.ResetSilently();
         gesture.Registry = null;
@@ -54,8 +57,13 @@ public sealed class GestureRegistry
 
     internal void Process(PointerState pointer, double time)
     {
-        _pass.Clear();
-        _pass.AddRange(_gestures);
+        // A frame's pass runs the recognisers registered when it began; the copy is taken again only after a change.
+        if (_passStale)
+        {
+            _pass.Clear();
+            _pass.AddRange(_gestures);
+            _passStale = false;
+        }
         float x = pointer.Position.X, y = pointer.Position.Y;
 
         if (pointer.PressedThisFrame)
