@@ -20,6 +20,12 @@ public static class Layers
     /// <summary>Every layer but "Ignore Raycast": what a ray hits unless told otherwise.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 
+    /// <summary>
+    /// Whether a collision matrix (a bit per layer pair: bit b of row a set when a and b pass through each other)
+    /// makes layers <paramref name="a"/> and <paramref name="b"/> ignore each other; out-of-range layers never do.
+    /// </summary>
+    internal static bool Ignored(uint[] matrix, int a, int b) => (uint)a < Count && (uint)b < Count && (matrix[a] & (1u << b)) != 0;
+
     /// <summary>The layer of that name, or -1 when no layer has it.</summary>
     public static int NameToLayer(string name) => name switch
     {

@@ -101,7 +101,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         return IgnoresLayers(a, b);
     }
 
-    private bool IgnoresLayers(int a, int b) => (uint)a < Layers.Count && (uint)b < Layers.Count && (_ignoredLayers[a] & (1u << b)) != 0;
+    private bool IgnoresLayers(int a, int b) => Layers.Ignored(_ignoredLayers, a, b);
 
     // ---- the step -------------------------------------------------------------------------------
 

@@ -87,13 +87,11 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
                 if (!sensorA && !sensor[j]) continue;
                 if (bodyA == bodies[j]) continue;
                 if (JBoundingBox.Disjoint(in boxes[i], in boxes[j])) continue;
-                if (Ignores(layers[i], layers[j])) continue;
+                if (Layers.Ignored(_ignoredLayers, layers[i], layers[j])) continue;
                 into.Add(new ContactPair(items[i], items[j]));
             }
         }
     }
-
-    private bool Ignores(int a, int b) => (uint)a < Layers.Count && (uint)b < Layers.Count && (_ignoredLayers[a] & (1u << b)) != 0;
 
     /// <summary>Sweeps along the axis of largest spread of the boxes' centres; moves only for a clearly larger one.</summary>
     private void ChooseAxis()
