@@ -32,11 +32,11 @@ public static class LevelRun
         // optimised form for many plays (tiered compilation with profile-guided optimisation). A long session of
         // the game runs that final code; warm up until the plays stop getting faster, as a benchmark harness does.
         int warmUps = 0, stale = 0;
-        double warmBest = double.MaxValue;
+        double warmBest = double.MaxValue, firstWarm = 0;
         while (warmUps < MaxWarmUps && (warmUps < MinWarmUps || stale < 2))
         {
             Play(out _, out double w, phased: null, allocations: null);
-            warmUps++;
+            if (warmUps++ == 0) firstWarm = w;
             if (w < warmBest * 0.98) stale = 0;
             else stale++;
             warmBest = Math.Min(warmBest, w);
@@ -48,7 +48,7 @@ public static class LevelRun
         Array.Sort(walls);
         double best = walls[0], median = walls[rounds / 2];
         double factor = simulated / best;
-        Console.WriteLine($"  warm-up      {warmUps} plays");
+        Console.WriteLine($"  warm-up      {warmUps} plays, the first {firstWarm * 1000:F1} ms (runtime compiling), the best {warmBest * 1000:F1} ms");
         Console.WriteLine($"  result       {result} after {simulated:F1} s of game time");
         Console.WriteLine($"  frames only  {best * 1000:F1} ms best, {median * 1000:F1} ms median   ({factor:F0}x real time, median {simulated / median:F0}x; target {TargetRealTimeFactor:F0}x: {(factor >= TargetRealTimeFactor ? "met" : "missed")})");
 
