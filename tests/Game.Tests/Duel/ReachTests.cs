@@ -45,7 +45,8 @@ public class ReachTests
 
     public static TheoryData<int, bool> ArmedHands => new()
     {
-        { 2, true }, { 2, false }, { 4, true }, { 4, false }, { 5, true }, { 5, false }, { 3, false }, { 1, true }, { 6, false },
+        { 2, true }, { 2, false }, { 4, true }, { 4, false }, { 5, true }, { 5, false }, { 3, true }, { 3, false },
+        { 1, true }, { 1, false }, { 6, true }, { 6, false },
     };
 
     [Theory]
@@ -58,7 +59,7 @@ public class ReachTests
             Assert.False(Swing(g, me, enemy, left, 4.5f), "nothing lands from 4.5 m");
             me.weaponAbilities.AllReset();
             g.Host.RunFor(0.6f);
-            Assert.True(Swing(g, me, enemy, left, Autopilot.StrikeDistance(weaponId, left)), "the swing lands from the strike distance");
+            Assert.True(Swing(g, me, enemy, left, Autopilot.StrikeDistance(weaponId)), "the swing lands from the strike distance");
             if (WeaponScript.IsShieldType((WeaponScript.WeaponType)weaponId)) Assert.Single(enemy.balloonManager.balloonList);
             else Assert.Empty(enemy.balloonManager.balloonList);
         }

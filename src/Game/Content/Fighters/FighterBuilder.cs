@@ -94,9 +94,15 @@ internal static class FighterBuilder
         for (int i = 0; i < layout.Length; i++)
         {
             var (type, name, shoulder) = layout[i];
-            var arm = ModelParts.Pivot(upper.Transform, name, shoulder);
+            // The attacks turn an arm by the same angles on both sides, the left one negated. A left arm hangs from a
+            // shoulder mount turned half a turn about the arm's length, so that a negated raise (about the arm's Z)
+            // lifts it as the right arm is lifted instead of driving it into the ground; negated rolls still mirror.
+            // The hand turns back by the same half turn, so a weapon sits in either hand the same way.
+            bool left = type is ArmType.LeftArm or ArmType.OtherLeftArm;
+            var mount = left ? ModelParts.Pivot(upper.Transform, name + "Mount", shoulder, new Vector3(180f, 0f, 0f)) : null;
+            var arm = ModelParts.Pivot(mount?.Transform ?? upper.Transform, name, mount is null ? shoulder : Vector3.Zero);
             painted.Add(ModelParts.Part(arm.Transform, "Limb", MeshFactory.Capsule(), skin, new Vector3(0.28f, 0f, 0f), new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0f, 0f, 90f)));
-            var hand = ModelParts.Pivot(arm.Transform, name.Replace("Arm", "Hand"), new Vector3(0.62f, 0f, 0f));
+            var hand = ModelParts.Pivot(arm.Transform, name.Replace("Arm", "Hand"), new Vector3(0.62f, 0f, 0f), left ? new Vector3(180f, 0f, 0f) : null);
             ModelParts.Part(hand.Transform, "Fist", MeshFactory.Sphere(), ModelParts.Mat("Fist", Face), Vector3.Zero, new Vector3(0.3f));
             hands[i] = hand.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.5f });
             colliders[i] = hand.AddComponent(new ColliderCharacter { character = character, weaponAbilities = weapons, balloonManager = balloons, vehicleScript = vehicles, ID = i });

@@ -293,7 +293,7 @@ public sealed class Autopilot : KRBehaviour
     {
         int first = weapons._switchedToNewArms ? 2 : 0;
         int l = weapons.weaponIndex[first], r = weapons.weaponIndex[first + 1];
-        float sl = StrikeDistance(l, left: true), sr = StrikeDistance(r, left: false);
+        float sl = StrikeDistance(l), sr = StrikeDistance(r);
         bool bladeL = sl > 0f && !IsShield(l), bladeR = sr > 0f && !IsShield(r);
         int hand;
         if (bladeL != bladeR) hand = bladeL ? 0 : 1;
@@ -305,14 +305,13 @@ public sealed class Autopilot : KRBehaviour
 
     /// <summary>
     /// The distance between the fighters' centres from which a weapon's swing reaches the opponent's balloons, as
-    /// measured on the fighters; 0 for a hand that cannot hit (bare, or a spear's lunge from the left hand, which
-    /// goes low).
+    /// measured on the fighters; 0 for a hand that cannot hit (bare, or a weapon without a swing of its own).
     /// </summary>
-    public static float StrikeDistance(int id, bool left) => id switch
+    public static float StrikeDistance(int id) => id switch
     {
         1 or 6 => 2.6f,
         2 => 2.3f,
-        3 => left ? 0f : 2.7f,
+        3 => 2.7f,
         4 => 2.5f,
         5 => 2.0f,
         _ => 0f,
