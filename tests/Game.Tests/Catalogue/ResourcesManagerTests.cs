@@ -106,6 +106,8 @@ public sealed class ResourcesManagerTests
     {
         using var g = new GameWorld();
         var c = g.Catalogue;
+        c.unlockableVehicles.Clear();
+        c.unlockableTalents.Clear();
         c.unlockableVehicles.AddRange([new VehicleUnlock { unlockKey = "Drone" }, new VehicleUnlock { unlockKey = "Walker" }]);
         c.unlockableTalents.Add(new TalentUnlock { unlockKey = "T1" });
 

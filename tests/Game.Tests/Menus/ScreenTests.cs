@@ -76,6 +76,7 @@ public sealed class ScreenTests
         using var g = new GameWorld();
         g.WinLevel();
         Assert.True(g.Game.menuWin.SceneObject.ActiveInHierarchy);
+        g.Host.RunFor(MenuWin.BAR_DELAY + MenuWin.FILL_SECONDS + 0.5f); // next pops up once the vehicle bar has filled
 
         Tap(g, g.Game.menuWin.bNext);
 

@@ -128,7 +128,8 @@ public sealed class PhaseTests
     [Fact]
     public void Play_starts_the_runner_one_second_later()
     {
-        using var w = new RunnerWorld();
+        // Past the first level, whose tutorial holds the runner for its first seconds.
+        using var w = new RunnerWorld(level: 2);
         var c = w.Character;
         w.Play();
         w.Host.RunFor(0.9f);

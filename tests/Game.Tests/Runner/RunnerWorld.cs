@@ -19,12 +19,14 @@ internal sealed class RunnerWorld : IDisposable
     public const float BarrierX = 60f;
     public const float FighterY = 1.04f;
 
-    public RunnerWorld(float? waterX = null, float[]? respawnX = null, string opponent = "Enemy")
+    public RunnerWorld(float? waterX = null, float[]? respawnX = null, string opponent = "Enemy", int level = 1)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
         Host = new HeadlessHost();
-        World.AddService<IPreferences>(new MemoryPreferences());
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(ADataManager.GetKey("LEVEL"), level);
+        World.AddService<IPreferences>(prefs);
         World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
         var sources = MapLibrary.ShippedSources().FindAll(s => s.path.StartsWith("MapsBoss/", StringComparison.Ordinal));
         sources.Add(new MapLibrary.MapSource("Maps/Map0", TrackJson(waterX, respawnX ?? [0f], opponent)));

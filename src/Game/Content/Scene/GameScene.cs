@@ -90,6 +90,10 @@ public static class GameScene
         catalogue.numberMapsBoss = bossMaps;
         catalogue.ignoreFirstMapRandom = Math.Clamp(options.ignoreFirstMapRandom, 0, maps - 1);
         catalogue.skinColors.AddRange(SkinTable.Colors);
+        // The first vehicle and talent are free: the unlock lists start with the second.
+        catalogue.unlockableVehicles.AddRange(UnlockRecords.Vehicles().Skip(1));
+        catalogue.unlockableTalents.AddRange(UnlockRecords.Talents().Skip(1));
+        for (int id = 0; id <= (int)WeaponScript.WeaponType.BossShield; id++) catalogue.weaponIcons.Add(GameIcons.Weapon(id));
         managers.AddComponent<Player>();
         var cam = CameraRig.Build(root);
 
@@ -107,6 +111,8 @@ public static class GameScene
         game.menuGame = Hud.Build(kit, ui.RectTransform);
         game.menuLose = Screens.BuildLose(kit, ui.RectTransform);
         game.menuWin = Screens.BuildWin(kit, ui.RectTransform);
+
+        TutorialBuilder.Build(kit, root);
 
         var rate = ui.SceneObject.AddChild("RatePopup");
         game.ratePopup = rate.AddComponent<KRRatePopup>();

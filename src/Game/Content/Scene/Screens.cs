@@ -28,7 +28,10 @@ public static class Screens
         BuildLanguageFlags(kit, rt, home);
 
         home.vehicleSetter = o.AddChild("VehicleSetter").AddComponent<VehicleSetter>();
+        home.vehicleSetter.unlockableVehicles = UnlockRecords.Vehicles();
         home.talentSetter = o.AddChild("TalentSetter").AddComponent<TalentSetter>();
+        HomeWidgets.Build(kit, rt, home);
+        home.menuSkins = SkinsMenuBuilder.Build(kit, rt);
         o.SetActive(false);
         return home;
     }
@@ -60,6 +63,7 @@ public static class Screens
         UiKit.Title(title, "Title", "You win!", Middle, Vector2.Zero, new Vector2(1160f, 280f), 180f, UiKit.Yellow);
         win.title = title;
         win.bNext = kit.PillButton(rt, "bNext", "Next", Bottom, new Vector2(0f, 520f), new Vector2(720f, 240f), UiKit.Green, 116f);
+        WinWidgets.Build(kit, rt, win);
         rt.SceneObject.SetActive(false);
         return win;
     }

@@ -5,13 +5,28 @@ using Korvane.Ardenkit;
 
 namespace BalloonDuel;
 
-/// <summary>The home screen: the level caption, the play button, the language flags and the vehicle and talent choosers.</summary>
+/// <summary>
+/// The home screen: the level caption, the play, settings and skins buttons, the language flags, the vehicle and
+/// talent choosers, the bonus offer, and after a win the talent-unlock card.
+/// </summary>
 public partial class MenuHome : KRBehaviour
 {
+    public const float CARD_DELAY = 0.5f;
+
     public Button bPlay = null!;
+    public Button bSetting = null!;
+    public Button bColor = null!;
     public Button? bClash;
     public VehicleSetter vehicleSetter = null!;
     public TalentSetter talentSetter = null!;
+    public MenuSkins menuSkins = null!;
+    public Image iFillMask = null!;
+    public Image iFill = null!;
+    public RectTransform newTalentText = null!;
+    public SceneObject talentUnlocking = null!;
+    public Transform talentDest = null!;
+    public Transform talentBegin = null!;
+    public Bonuses bonuses = null!;
 
     /// <summary>"Level N", translated.</summary>
     public I18nElement? levelText;
@@ -24,6 +39,16 @@ public partial class MenuHome : KRBehaviour
     protected override void Start()
     {
         bPlay.OnClick.AddListener(Play);
+        bSetting.OnClick.AddListener(() =>
+        {
+            Click();
+            krManager.settingManager.Show();
+        });
+        bColor.OnClick.AddListener(() =>
+        {
+            Click();
+            menuSkins.Display();
+        });
         if (bClash is not null)
         {
             bClash.SceneObject.SetActive(false);
@@ -69,26 +94,64 @@ public partial class MenuHome : KRBehaviour
     public void UndisplayPlayButton() => bPlay.SceneObject.SetActive(false);
 
     /// <summary>
-    /// Back home after a win: the next talent's progress grows by its amount; at 1 it unlocks, the progress
-    /// restarts and the unlocked count grows.
+    /// Back home after a win: the next talent's progress grows by its amount (at 1 it unlocks, the progress restarts
+    /// and the unlocked count grows), then the card slides in and its bar fills from the old progress to the new.
     /// </summary>
     public void UnlockTalent()
     {
+        newTalentText.SceneObject.SetActive(false);
         talentSetter.DisableTalents();
         var next = resourcesManager.GetTalentToLoad();
         if (next is null)
         {
+            talentUnlocking.SetActive(false);
             talentSetter.EnableTalents();
             return;
         }
+        float before = dataManager.GetTalentUnlock();
         dataManager.AddTalentUnlock(next.addAmout);
-        if (dataManager.GetTalentUnlock() >= 1f)
+        float after = dataManager.GetTalentUnlock();
+        if (after >= 1f)
         {
             dataManager.SetTalentUnlocked(next.unlockKey);
             dataManager.ResetTalentUnlock();
             dataManager.SetTalentIndex(dataManager.GetTalentIndex() + 1);
         }
         talentSetter.EnableTalents();
+        // The card's steps run on the Game: they must outlive a home screen left early.
+        game.InvokeCallback(CARD_DELAY, () => ShowTalentCard(next, before, after));
+    }
+
+    private void ShowTalentCard(TalentUnlock next, float before, float after)
+    {
+        talentUnlocking.SetActive(true);
+        var card = talentUnlocking.Transform;
+        World.Tweens.KillAll(card);
+        card.LocalScale = new System.Numerics.Vector3(1f, 0f, 1f);
+        card.TweenScale(System.Numerics.Vector3.One, 0.5f).SetEase(Ease.OutBack);
+        card.TweenLocalMove(talentDest.LocalPosition, 0.5f).SetEase(Ease.OutBack);
+        iFillMask.FillAmount = before;
+        iFill.Sprite = next.sprite;
+        iFillMask.TweenFill(Math.Min(after, 1f), 1f).OnComplete(() =>
+        {
+            if (iFillMask.FillAmount < 1f)
+            {
+                game.InvokeCallback(1f, HideTalentCard);
+                return;
+            }
+            krManager.soundManager.PlayEffect("Me_MW_VehicleObtain", 1f);
+            newTalentText.SceneObject.SetActive(true);
+            newTalentText.Transform.LocalScale = System.Numerics.Vector3.Zero;
+            newTalentText.Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+            game.InvokeCallback(1f, HideTalentCard);
+        });
+    }
+
+    private void HideTalentCard()
+    {
+        var card = talentUnlocking.Transform;
+        card.TweenLocalMove(talentBegin.LocalPosition, 0.5f).SetEase(Ease.InBack);
+        card.TweenScale(new System.Numerics.Vector3(1f, 0f, 1f), 0.5f).SetEase(Ease.InBack);
     }
 
     /// <summary>The flag of the language in use is shown full size and opaque, the others smaller and dimmed.</summary>

@@ -4,15 +4,34 @@ using Engine.UI;
 
 namespace BalloonDuel;
 
-/// <summary>The win screen: the jingle, the count towards the next boss, the vehicle-unlock progress and the next button.</summary>
+/// <summary>
+/// The win screen: the jingle, the count towards the next boss, the vehicle-unlock bar (with "get now" for a rewarded
+/// ad while the bar is not full) and the next button, which pops up once the bar has filled.
+/// </summary>
 public partial class MenuWin : KRBehaviour
 {
+    public const float BAR_DELAY = 1f;
+    public const float FILL_SECONDS = 2f;
+
     public Button bNext = null!;
+    public Button bGetNow = null!;
+    public Image iFillBack = null!;
+    public Image iFill = null!;
+    public Text tFill = null!;
+    public SceneObject vehicleUnlocking = null!;
 
     /// <summary>The title, popped in each time the screen opens.</summary>
     public RectTransform? title;
 
-    protected override void Start() => bNext.OnClick.AddListener(Next);
+    private Tween? _fill;
+    private static readonly string[] Percents = BuildPercents();
+    private int _shownPercent = -1;
+
+    protected override void Start()
+    {
+        bNext.OnClick.AddListener(Next);
+        bGetNow.OnClick.AddListener(GetNow);
+    }
 
     protected override void OnEnable()
     {
@@ -30,25 +49,130 @@ public partial class MenuWin : KRBehaviour
         Korvane.Ardenkit.ADataManager.SetInt(DataManager.NEXT_BOSS, nextBoss);
     }
 
+    /// <summary>Opens the screen; 1 s later the vehicle bar fills (not on the clash map, where next shows at once).</summary>
     public override void Display()
     {
+        vehicleUnlocking.SetActive(false);
         base.Display();
-        if (game._map is { isMapClash: false }) UnlockVehicle();
+        HideBt(bGetNow);
+        if (game._map is { isMapClash: true }) return;
+        HideBt(bNext);
+        InvokeCallback(BAR_DELAY, () =>
+        {
+            // A progress of 1 or more left by an unlock cut short restarts from 0.
+            if (dataManager.GetVehicleUnlock() >= 1f) dataManager.ResetVehicleUnlock();
+            vehicleUnlocking.SetActive(true);
+            UnlockVehicle();
+        });
     }
 
-    /// <summary>The next vehicle's progress grows by its amount; at 1 it unlocks and the next one starts from 0.</summary>
+    /// <summary>Every frame: the bar's fill as a whole percentage (99% until the bar is exactly full).</summary>
+    protected override void Update()
+    {
+        int percent = (int)(iFill.FillAmount * 100f);
+        if (percent == _shownPercent) return;
+        _shownPercent = percent;
+        tFill.Value = Percents[Math.Clamp(percent, 0, 100)];
+    }
+
+    private static string[] BuildPercents()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
+
+    /// <summary>The next vehicle's progress grows by its amount over 2 s; at 1 it unlocks and the next one starts from 0.</summary>
     public void UnlockVehicle()
     {
+        HideBt(bNext);
+        HideBt(bGetNow);
         var next = resourcesManager.GetVehicleToLoad();
-        if (next is null) return;
-        // A progress of 1 or more left by an interrupted unlock restarts from 0.
-        if (dataManager.GetVehicleUnlock() >= 1f) dataManager.ResetVehicleUnlock();
+        if (next is null)
+        {
+            vehicleUnlocking.SetActive(false);
+            ScaleUp(bNext.Transform, 1f);
+            return;
+        }
+        vehicleUnlocking.SetActive(true);
+        iFillBack.Sprite = next.sprite;
+        iFill.Sprite = next.sprite;
+        float p = dataManager.GetVehicleUnlock();
+        iFill.FillAmount = p;
         dataManager.AddVehicleUnlock(next.addAmout);
-        if (dataManager.GetVehicleUnlock() < 1f) return;
-        krManager.soundManager.PlayEffect("Me_MW_VehicleObtain", 1f);
-        dataManager.SetVehicleUnlocked(next.unlockKey);
+        Fill(Math.Min(p + next.addAmout, 1f), () =>
+        {
+            ScaleUp(bNext.Transform, 1f);
+            if (iFill.FillAmount < 1f)
+            {
+                ScaleUp(bGetNow.Transform, 1f);
+                return;
+            }
+            krManager.soundManager.PlayEffect("Me_MW_VehicleObtain", 1f);
+            Unlocked(next);
+        });
+    }
+
+    /// <summary>After a completed rewarded ad: the bar fills to full at once and the vehicle unlocks, without the jingle.</summary>
+    public void UnlockNow()
+    {
+        HideBt(bNext);
+        HideBt(bGetNow);
+        var next = resourcesManager.GetVehicleToLoad();
+        if (next is null)
+        {
+            ScaleUp(bNext.Transform, 1f);
+            return;
+        }
+        float p = dataManager.GetVehicleUnlock();
+        iFill.FillAmount = p;
+        dataManager.AddVehicleUnlock(1f);
+        Fill(1f, () =>
+        {
+            ScaleUp(bNext.Transform, 1f);
+            Unlocked(next);
+        });
+    }
+
+    private void Unlocked(VehicleUnlock vehicle)
+    {
+        dataManager.SetTalentUnlocked(vehicle.unlockKey);
         dataManager.ResetVehicleUnlock();
         dataManager.SetVehicleIndex(dataManager.GetVehicleIndex() + 1);
+    }
+
+    private void Fill(float to, Action done)
+    {
+        _fill?.Kill();
+        _fill = iFill.TweenFill(to, FILL_SECONDS).OnComplete(done);
+    }
+
+    /// <summary>Grows the button to <paramref name="scale"/> in 0.15 s, then punches it.</summary>
+    public static void ScaleUp(Transform rt, float scale)
+    {
+        rt.SceneObject.World.Tweens.KillAll(rt);
+        rt.TweenScale(scale, 0.15f).SetEase(Ease.Linear).OnComplete(() =>
+            rt.TweenPunchScale(new System.Numerics.Vector3(0.25f), 0.15f, 1, 1f));
+    }
+
+    /// <summary>Scale 0: the button stays active but can neither be seen nor pressed.</summary>
+    public static void HideBt(Button bt)
+    {
+        bt.SceneObject.World.Tweens.KillAll(bt.Transform);
+        bt.Transform.LocalScale = System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>"Get now": a rewarded ad; the vehicle unlocks only if the reward was earned.</summary>
+    public void GetNow()
+    {
+        krManager.soundManager.PlayEffect("Me_Common_Click", 1f, World.Random.Range(0.8f, 1.2f));
+        krManager.adsManager.ShowRewarded(OnGetNowReward);
+    }
+
+    /// <summary>The rewarded ad's answer for "get now".</summary>
+    public void OnGetNowReward(bool earned)
+    {
+        if (earned && IsActiveAndEnabled) UnlockNow();
     }
 
     /// <summary>The next button: home through an interstitial, then the talent progress card.</summary>

@@ -1,0 +1,154 @@
+using BalloonDuel;
+using EndToEnd.Tests.Rendering;
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.UI;
+using Engine.Hosting;
+using Engine.Services;
+using Engine.UI;
+using Korvane.Ardenkit;
+using RlColor = Raylib_cs.Color;
+
+namespace EndToEnd.Tests.Game;
+
+/// <summary>
+/// The choosers and result screens drawn in a window, reached through pointer presses as a player reaches them: the
+/// home screen with its bonus offer and a locked vehicle, the talent picker, the skins menu, the win screen's bar,
+/// the talent card back home, and the first level's tutorial. The pictures are kept for review.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ProgressionScreensScreenshotTests
+{
+    private const int W = 585, H = 1260;
+
+    private sealed class GamePasses : IDrawPass
+    {
+        public readonly SceneDrawPass Scene = new();
+        public readonly UiDrawPass Ui = new();
+        public int Order => 0;
+        public void Draw(World world, in Viewport viewport)
+        {
+            Scene.Draw(world, viewport);
+            Ui.Draw(world, viewport);
+        }
+        public void Dispose()
+        {
+            Scene.Dispose();
+            Ui.Dispose();
+        }
+    }
+
+    private sealed class Session(HeadlessHost host, World world, GamePasses passes)
+    {
+        public Frame Frames(int n, string? shot = null)
+        {
+            Frame f = default!;
+            for (int i = 0; i < n; i++) f = WindowHarness.DrawFrame(world, passes, i == n - 1 ? shot : null);
+            return f;
+        }
+
+        public void Tap(Component c)
+        {
+            var p = c.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+            host.Input.PointerDown(p.X, p.Y);
+            Frames(1);
+            host.Input.PointerUp();
+            Frames(1);
+        }
+    }
+
+    private static RlColor Centre(Frame f, Component c)
+    {
+        var r = c.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        return f[(int)r.Center.X, (int)r.Center.Y];
+    }
+
+    private static void Run(Action<MemoryPreferences> seed, Action<BalloonDuel.Game, Session> body)
+    {
+        WindowHarness.Run(W, H, () =>
+        {
+            KRBehaviour.ResetRegistry();
+            KRBootstrapper.ResetStaticState();
+            try
+            {
+                using var host = new HeadlessHost();
+                var world = host.World;
+                world.Screen.Width = W;
+                world.Screen.Height = H;
+                var prefs = new MemoryPreferences();
+                seed(prefs);
+                world.AddService<IPreferences>(prefs);
+                world.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
+                var scene = GameScene.Compose(world, new GameSceneOptions { mapDressing = new MapDressing() });
+                using var passes = new GamePasses();
+                body(scene.game!, new Session(host, world, passes));
+            }
+            finally
+            {
+                KRBehaviour.ResetRegistry();
+                KRBootstrapper.ResetStaticState();
+            }
+        });
+    }
+
+    [WindowFact]
+    public void Home_choosers_talent_picker_and_skins_menu()
+    {
+        Run(p => p.SetInt(ADataManager.GetKey("LEVEL"), 3), (game, s) =>
+        {
+            var home = game.menuHome;
+            var f = s.Frames(40, "progress-home-bonuses");
+            Assert.Equal(2, home.bonuses.btBonus.Count(b => b.SceneObject.ActiveInHierarchy));
+
+            s.Tap(home.vehicleSetter.bNext);
+            f = s.Frames(40, "progress-home-locked-vehicle");
+            Assert.True(home.vehicleSetter.bLock.SceneObject.ActiveInHierarchy);
+            Assert.False(home.bPlay.SceneObject.ActiveInHierarchy);
+            var badge = Centre(f, home.vehicleSetter.bLock.TargetGraphic!);
+            Assert.True(Math.Abs(badge.R - badge.B) < 40, $"the lock badge is not grey: {badge}");
+
+            s.Tap(home.talentSetter.bTalent);
+            f = s.Frames(40, "progress-talent-picker");
+            Assert.True(home.talentSetter.talentDisplay.ActiveInHierarchy);
+            s.Tap(home.talentSetter.bGoBack);
+
+            s.Tap(home.bColor);
+            f = s.Frames(40, "progress-skins-menu");
+            Assert.True(home.menuSkins.SceneObject.ActiveInHierarchy);
+            var cell = home.menuSkins.buttons[0].Background.RectTransform.ScreenRect;
+            var first = f[(int)(cell.X + 0.08f * cell.Width), (int)cell.Center.Y];
+            Assert.True(first.R > 200 && first.G > 170 && first.B < 120, $"the worn skin is not highlighted: {first}");
+        });
+    }
+
+    [WindowFact]
+    public void Win_bar_talent_card_and_first_level_tutorial()
+    {
+        Run(_ => { }, (game, s) =>
+        {
+            s.Frames(5);
+            s.Tap(game.menuHome.bPlay);
+            var f = s.Frames(30, "progress-tutorial");
+            Assert.True(game.map.playerCharacter.tutoStop);
+
+            // The enemy's last balloon breaks: the level is won.
+            var enemy = game.map.enemyCharacter!.balloonManager;
+            enemy.BreakBalloon(enemy.balloonList[^1]);
+            s.Frames(60);
+            Assert.Equal(BalloonDuel.Game.States.Win, game.state);
+            f = s.Frames(60, "progress-win-filling");
+            f = s.Frames(150, "progress-win-filled");
+            var win = game.menuWin;
+            Assert.Equal("50%", win.tFill.Value);
+            Assert.True(win.bNext.Transform.LocalScale.X > 0.9f && win.bGetNow.Transform.LocalScale.X > 0.9f);
+            var getNow = Centre(f, win.bGetNow.TargetGraphic!);
+            Assert.True(getNow.R > 200 && getNow.B < 120, $"get now is not orange: {getNow}");
+
+            s.Tap(win.bNext);
+            s.Frames(110, "progress-home-talent-card");
+            Assert.True(game.menuHome.talentUnlocking.ActiveInHierarchy);
+            Assert.Equal(0.5f, game.menuHome.iFillMask.FillAmount, 2);
+        });
+    }
+}
