@@ -7,6 +7,7 @@ using Engine.Desktop.UI;
 using Engine.Hosting;
 using Engine.Services;
 using Engine.UI;
+using BalloonDuel.Content;
 using Korvane.Ardenkit;
 using RlColor = Raylib_cs.Color;
 
@@ -41,6 +42,8 @@ public sealed class ProgressionScreensScreenshotTests
 
     private sealed class Session(HeadlessHost host, World world, GamePasses passes)
     {
+        public World World => world;
+
         public Frame Frames(int n, string? shot = null)
         {
             Frame f = default!;
@@ -123,22 +126,29 @@ public sealed class ProgressionScreensScreenshotTests
     }
 
     [WindowFact]
-    public void Win_bar_talent_card_and_first_level_tutorial()
+    public void First_level_tutorial_combat_icons_win_bar_and_talent_card()
     {
         Run(_ => { }, (game, s) =>
         {
             s.Frames(5);
-            s.Tap(game.menuHome.bPlay);
-            var f = s.Frames(30, "progress-tutorial");
+            var pilot = s.World.CreateObject("Autopilot");
+            pilot.AddComponent(new Autopilot());
+            var f = s.Frames(40, "progress-tutorial");
             Assert.True(game.map.playerCharacter.tutoStop);
 
-            // The enemy's last balloon breaks: the level is won.
-            var enemy = game.map.enemyCharacter!.balloonManager;
-            enemy.BreakBalloon(enemy.balloonList[^1]);
-            s.Frames(60);
+            var me = game.map.playerCharacter;
+            int frames = 0;
+            while (me.isRunner && frames++ < 4000) s.Frames(1);
+            f = s.Frames(60, "progress-combat-icons");
+            var panel = game.combatController;
+            Assert.NotNull(panel.iLeftButton!.Sprite);
+            Assert.Equal(GameIcons.Weapon(me.weaponAbilities.weaponIndex[0]), panel.iLeftButton.Sprite);
+
+            while (game.state == BalloonDuel.Game.States.Playing && frames++ < 8000) s.Frames(1);
             Assert.Equal(BalloonDuel.Game.States.Win, game.state);
-            f = s.Frames(60, "progress-win-filling");
-            f = s.Frames(150, "progress-win-filled");
+            pilot.Destroy(); // from here the test's own taps, so the pilot does not press play at home
+            s.Frames(90, "progress-win-filling");
+            f = s.Frames(120, "progress-win-filled");
             var win = game.menuWin;
             Assert.Equal("50%", win.tFill.Value);
             Assert.True(win.bNext.Transform.LocalScale.X > 0.9f && win.bGetNow.Transform.LocalScale.X > 0.9f);

@@ -87,9 +87,18 @@ public static class CombatPanelBuilder
         button.AddComponent(new CombatButton { controller = controller, kind = kind });
     }
 
-    private static Image Icon(SceneObject button)
+    /// <summary>
+    /// The weapon icon floating just over a button's top, facing the camera. It undoes the button's flat scale so it
+    /// keeps its proportions, and rides the button down when it is pressed.
+    /// </summary>
+    private static SpriteRenderer Icon(SceneObject button)
     {
-        var o = ModelParts.Pivot(button.Transform, "Icon", new Vector3(0f, 0.6f, 0f));
-        return o.AddComponent<Image>();
+        var o = ModelParts.Pivot(button.Transform, "Icon", new Vector3(0f, 1.6f, 0f));
+        var s = button.Transform.LocalScale;
+        o.Transform.LocalScale = new Vector3(1f / s.X, 1f / s.Y, 1f / s.Z);
+        var icon = o.AddComponent<SpriteRenderer>();
+        icon.Size = new Vector2(0.3f);
+        icon.SortingOrder = 1;
+        return icon;
     }
 }

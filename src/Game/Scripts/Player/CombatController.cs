@@ -33,8 +33,9 @@ public partial class CombatController : KRBehaviour
     public SceneObject combatButtons = null!;
     public SceneObject additionnalButton = null!;
     public List<SkinMeshes> skinMeshes = new();
-    public Image? iLeftButton;
-    public Image? iRightButton;
+    /// <summary>The weapon icons over the attack buttons: sprites facing the camera.</summary>
+    public SpriteRenderer? iLeftButton;
+    public SpriteRenderer? iRightButton;
 
     private LocalRotationTween? _stick;
 
@@ -106,7 +107,7 @@ public partial class CombatController : KRBehaviour
         SetIcon(iRightButton, icons, rightId, tint);
     }
 
-    private static void SetIcon(Image? image, List<Sprite?>? icons, int id, Color tint)
+    private static void SetIcon(SpriteRenderer? image, List<Sprite?>? icons, int id, Color tint)
     {
         if (image is null) return;
         image.Sprite = icons is not null && id >= 0 && id < icons.Count ? icons[id] : null;
