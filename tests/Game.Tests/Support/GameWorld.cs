@@ -56,6 +56,32 @@ internal sealed class GameWorld : IDisposable
         Host.RunFor(0.6f);
     }
 
+    /// <summary>Taps the centre of the component's rectangle on screen, as a finger would.</summary>
+    public void Tap(Component c)
+    {
+        var rect = c.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Host.Input.Tap(rect.Center.X, rect.Center.Y);
+    }
+
+    /// <summary>Breaks every balloon of <paramref name="fighter"/>, the last one deciding the fight as a hit would.</summary>
+    public static void BreakAllBalloons(Character fighter)
+    {
+        var balloons = fighter.balloonManager;
+        while (balloons.balloonList.Count > 0) balloons.BreakBalloon(balloons.balloonList[^1]);
+    }
+
+    /// <summary>Plays the current level until the enemy's last balloon breaks, then waits for the win screen.</summary>
+    public void WinByBalloons()
+    {
+        if (Game.state != BalloonDuel.Game.States.Playing) Enter(BalloonDuel.Game.States.Playing);
+        BreakAllBalloons(Map.enemyCharacter!);
+        Host.RunFor(Map.END_DELAY + 0.1f);
+    }
+
+    /// <summary>How many times custom analytics event <paramref name="id"/> was sent this session.</summary>
+    public int CustomEvents(int id) =>
+        Hub.analyticsManager.GetSession().events.TryGetValue("custom_event_" + id, out var n) ? n : 0;
+
     public void LoseLevel()
     {
         Enter(BalloonDuel.Game.States.Playing);
