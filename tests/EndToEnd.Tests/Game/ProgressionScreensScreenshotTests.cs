@@ -138,6 +138,9 @@ public sealed class ProgressionScreensScreenshotTests
 
             var me = game.map.playerCharacter;
             int frames = 0;
+            var held = me.weaponAbilities.weaponIndex;
+            while (held[0] == 0 && held[1] == 0 && frames++ < 4000) s.Frames(1);
+            s.Frames(20, "progress-runner-hand-icons");
             while (me.isRunner && frames++ < 4000) s.Frames(1);
             f = s.Frames(60, "progress-combat-icons");
             var panel = game.combatController;

@@ -76,25 +76,26 @@ public static class Hud
     {
         var root = hudRt.CreateChild("UpgradeHands").Stretch();
         var hands = root.SceneObject.AddComponent<UpgradeHands>();
-        (hands.leftHand, hands.leftHandFill, hands.leftHandLevelText) = HandWidget(kit, root, "LeftHand");
-        (hands.rightHand, hands.rightHandFill, hands.rightHandLevelText) = HandWidget(kit, root, "RightHand");
-        (hands.otherLeftHand, hands.otherLeftHandFill, hands.otherLeftHandLevelText) = HandWidget(kit, root, "OtherLeftHand");
-        (hands.otherRightHand, hands.otherRightHandFill, hands.otherRightHandLevelText) = HandWidget(kit, root, "OtherRightHand");
+        (hands.leftHand, hands.leftHandFill, hands.leftHandLevelText, hands.handIcons[0]) = HandWidget(kit, root, "LeftHand");
+        (hands.rightHand, hands.rightHandFill, hands.rightHandLevelText, hands.handIcons[1]) = HandWidget(kit, root, "RightHand");
+        (hands.otherLeftHand, hands.otherLeftHandFill, hands.otherLeftHandLevelText, hands.handIcons[2]) = HandWidget(kit, root, "OtherLeftHand");
+        (hands.otherRightHand, hands.otherRightHandFill, hands.otherRightHandLevelText, hands.handIcons[3]) = HandWidget(kit, root, "OtherRightHand");
         return hands;
     }
 
-    private static (RectTransform, Image, Text) HandWidget(UiKit kit, RectTransform parent, string name)
+    private static (RectTransform, Image, Text, Image) HandWidget(UiKit kit, RectTransform parent, string name)
     {
-        var size = new Vector2(240f, 104f);
+        var size = new Vector2(330f, 104f);
         var rt = UiKit.Rect(parent, name, new Vector2(0f, 0f), Vector2.Zero, size);
         kit.RoundedImage(rt, UiKit.Pill, 30f).RaycastTarget = false;
-        var level = UiKit.Rect(rt, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(220f, 50f)).SceneObject.AddComponent<Text>();
+        var icon = HomeWidgets.Picture(rt, "WeaponIcon", null, new Vector2(84f), Color.White, new Vector2(-112f, 0f));
+        var level = UiKit.Rect(rt, "Level", new Vector2(0.5f, 1f), new Vector2(45f, -30f), new Vector2(220f, 50f)).SceneObject.AddComponent<Text>();
         level.Value = "LEVEL 1";
         level.FontSize = 36f;
         level.FontStyle = FontStyle.Bold;
         level.Alignment = TextAnchor.MiddleCenter;
         level.RaycastTarget = false;
-        var track = UiKit.Rect(rt, "Track", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(200f, 26f));
+        var track = UiKit.Rect(rt, "Track", new Vector2(0.5f, 0f), new Vector2(45f, 26f), new Vector2(200f, 26f));
         kit.RoundedImage(track, new Color(1f, 1f, 1f, 0.25f), 13f).RaycastTarget = false;
         var fill = kit.RoundedImage(UiKit.Rect(track, "Fill", Middle, Vector2.Zero, track.SizeDelta), UiKit.Yellow, 13f);
         fill.Type = ImageType.Filled;
@@ -102,6 +103,6 @@ public static class Hud
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         rt.Transform.LocalScale = Vector3.Zero;
-        return (rt, fill, level);
+        return (rt, fill, level, icon);
     }
 }

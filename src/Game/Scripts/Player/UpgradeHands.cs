@@ -6,7 +6,7 @@ using Engine.UI;
 namespace BalloonDuel;
 
 /// <summary>
-/// The HUD widgets that float over the player's hands in the runner phase: upgrade level and progress.
+/// The HUD widgets that float over the player's hands in the runner phase: the hand's weapon, its upgrade level and progress.
 /// Hands are numbered 0 left, 1 right, 2 second left, 3 second right.
 /// </summary>
 public partial class UpgradeHands : KRBehaviour
@@ -18,16 +18,25 @@ public partial class UpgradeHands : KRBehaviour
     public Transform? leftHandTarget, rightHandTarget, otherLeftHandTarget, otherRightHandTarget;
     public Image? leftHandFill, rightHandFill, otherLeftHandFill, otherRightHandFill;
     public Text? leftHandLevelText, rightHandLevelText, otherLeftHandLevelText, otherRightHandLevelText;
+    /// <summary>The icon of the weapon each hand holds, by hand number.</summary>
+    public Image?[] handIcons = new Image?[4];
 
-    /// <summary>Keeps each widget over its hand's screen position (through the main camera).</summary>
+    private WeaponAbilities? _weapons;
+    private readonly int[] _shownIcons = [-1, -1, -1, -1];
+
+    /// <summary>Keeps each widget over its hand's screen position (through the main camera), showing the hand's weapon.</summary>
     protected override void FixedUpdate()
     {
         if (!_targetSet) return;
         Follow(leftHand, leftHandTarget);
         Follow(rightHand, rightHandTarget);
+        ShowWeaponIcon(0);
+        ShowWeaponIcon(1);
         if (!_hasFourHands) return;
         Follow(otherLeftHand, otherLeftHandTarget);
         Follow(otherRightHand, otherRightHandTarget);
+        ShowWeaponIcon(2);
+        ShowWeaponIcon(3);
     }
 
     private void Follow(RectTransform? widget, Transform? target)
@@ -42,6 +51,7 @@ public partial class UpgradeHands : KRBehaviour
     {
         _hasFourHands = hasFourHands;
         _canDisplay = true;
+        _weapons = weap;
         leftHandTarget = weap.GetArm(ArmType.LeftArm).hand;
         rightHandTarget = weap.GetArm(ArmType.RightArm).hand;
         _targetSet = true;
@@ -79,6 +89,17 @@ public partial class UpgradeHands : KRBehaviour
             World.Tweens.To(fill, () => fill.FillAmount, v => fill.FillAmount = v, amount, 0.2f);
         if (LevelText(handID) is { } text)
             text.Value = "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The hand's icon follows the weapon it holds (a new weapon lands after the widget's update).</summary>
+    private void ShowWeaponIcon(int handID)
+    {
+        if (handIcons[handID] is not { } icon || _weapons is null || handID >= _weapons.weaponIndex.Count) return;
+        int id = _weapons.weaponIndex[handID];
+        if (id == _shownIcons[handID]) return;
+        _shownIcons[handID] = id;
+        var icons = RESOURCESMANAGER?.weaponIcons;
+        icon.Sprite = icons is not null && id >= 0 && id < icons.Count ? icons[id] : null;
     }
 
     /// <summary>Pops the left widget for hand 0, the right widget for any other hand.</summary>
