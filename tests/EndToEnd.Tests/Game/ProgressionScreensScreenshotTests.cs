@@ -126,6 +126,27 @@ public sealed class ProgressionScreensScreenshotTests
     }
 
     [WindowFact]
+    public void French_labels_fit_the_home_choosers_and_the_picker()
+    {
+        Run(p =>
+        {
+            p.SetInt(ADataManager.GetKey("LEVEL"), 3);
+            p.SetInt(ADataManager.GetKey("TALENTINDEX"), 7);
+            p.SetString(ADataManager.GetKey("LANGUAGE"), "FR");
+        }, (game, s) =>
+        {
+            var home = game.menuHome;
+            s.Frames(40); // past the browser's pause
+            s.Tap(home.vehicleSetter.bPrev); // the spinner, locked
+            s.Frames(40, "progress-home-fr");
+            Assert.Equal("Toupie", home.vehicleSetter.displayName.text!.Value);
+            s.Tap(home.talentSetter.bTalent);
+            s.Frames(40, "progress-talent-picker-fr");
+            Assert.Equal("Vitesse", home.talentSetter.talentButtonList[0].displayName.text!.Value);
+        });
+    }
+
+    [WindowFact]
     public void First_level_tutorial_combat_icons_win_bar_and_talent_card()
     {
         Run(_ => { }, (game, s) =>

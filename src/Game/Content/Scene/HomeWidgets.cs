@@ -40,7 +40,7 @@ public static class HomeWidgets
         {
             var pill = UiKit.Rect(button.RectTransform(), "Caption", Bottom, new Vector2(0f, -28f), new Vector2(diameter + 60f, 64f));
             kit.RoundedImage(pill, UiKit.Pill, 32f).RaycastTarget = false;
-            UiKit.Label(UiKit.Rect(pill, "Label", Middle, Vector2.Zero, new Vector2(diameter + 40f, 56f)), caption, 40f, Color.White);
+            FitOneLine(UiKit.Label(UiKit.Rect(pill, "Label", Middle, Vector2.Zero, new Vector2(diameter + 40f, 56f)), caption, 40f, Color.White));
         }
         return button;
     }
@@ -53,6 +53,16 @@ public static class HomeWidgets
         image.Color = color;
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>A short label kept on one line: a longer translation shrinks instead of spilling out.</summary>
+    private static void FitOneLine(Korvane.Ardenkit.I18nElement label)
+    {
+        var text = label.SceneObject.GetComponent<Text>()!;
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MaxSize = (int)text.FontSize;
+        text.MinSize = 18;
     }
 
     private static RectTransform RectTransform(this Component c) => c.SceneObject.GetComponent<RectTransform>()!;
@@ -108,7 +118,7 @@ public static class HomeWidgets
             var button = kit.PillButton(panel, "Bonus" + bonus, null, BottomRight, new Vector2(-150f, 1950f - 250f * i), new Vector2(220f, 214f), color);
             var face = button.TargetGraphic!.RectTransform;
             Picture(face, "Icon", GameIcons.Bonus(bonus), new Vector2(120f), Color.White, new Vector2(0f, 26f));
-            UiKit.Label(UiKit.Rect(face, "Label", Bottom, new Vector2(0f, 34f), new Vector2(210f, 56f)), key, 36f, Color.White);
+            FitOneLine(UiKit.Label(UiKit.Rect(face, "Label", Bottom, new Vector2(0f, 34f), new Vector2(200f, 56f)), key, 36f, Color.White));
             var badge = UiKit.Rect(face, "Ad", new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(76f, 76f));
             kit.CircleImage(badge, UiKit.Yellow).RaycastTarget = false;
             Picture(badge, "Icon", GameIcons.Ad, new Vector2(56f), Ink);
