@@ -32,7 +32,7 @@ internal sealed class KRUiKit
     public static readonly Color Focus = new(1.00f, 0.80f, 0.10f);
 
     private readonly Dictionary<(int W, int H, int R, bool Ring), Sprite> _rounded = new();
-    private Sprite? _circle, _cross, _star, _starOutline;
+    private Sprite? _circle, _cross, _star, _starOutline, _switchOn, _switchOff;
 
     // ---- layout ---------------------------------------------------------------------------------
 
@@ -158,6 +158,8 @@ internal sealed class KRUiKit
         var faceImage = RoundedImage(face, color, size.Y * 0.3f);
         var button = root.SceneObject.AddComponent<Button>();
         button.TargetGraphic = faceImage;
+        // A switched-off button greys out but stays opaque, so its base does not show through the face.
+        button.Colors = ColorBlock.Default with { Disabled = new Color(0.62f, 0.62f, 0.66f) };
         return Rect(face, "Label", new Vector2(0.5f), Vector2.Zero, size - new Vector2(40f, 16f));
     }
 
@@ -186,20 +188,14 @@ internal sealed class KRUiKit
         var track = RoundedImage(root, Color.White, 60f);
         track.Color = new Color(1f, 1f, 1f, 0.01f); // presses only: the two faces below draw the switch
 
-        var on = Rect(root, "On", new Vector2(0.5f), Vector2.Zero, size);
-        RoundedImage(on, Green, 60f).RaycastTarget = false;
-        CircleImage(Rect(on, "Knob", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(96f)), Color.White).RaycastTarget = false;
-
-        var off = Rect(root, "Off", new Vector2(0.5f), Vector2.Zero, size);
-        var offImage = RoundedImage(off, Grey, 60f);
-        offImage.RaycastTarget = false;
-        CircleImage(Rect(off, "Knob", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(96f)), Color.White).RaycastTarget = false;
+        var on = KRUiKit.SpriteImage(Rect(root, "On", new Vector2(0.5f), Vector2.Zero, size), SwitchFace(true), Color.White);
+        var off = KRUiKit.SpriteImage(Rect(root, "Off", new Vector2(0.5f), Vector2.Zero, size), SwitchFace(false), Color.White);
 
         var toggle = root.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
         toggle.Transition = Transition.None;
-        toggle.Graphic = on.SceneObject.GetComponent<Image>();
-        root.SceneObject.AddComponent(new KRInvertedToggle { toggle = toggle, graphic = offImage });
+        toggle.Graphic = on;
+        root.SceneObject.AddComponent(new KRInvertedToggle { toggle = toggle, graphic = off });
         return toggle;
     }
 
@@ -276,6 +272,29 @@ internal sealed class KRUiKit
         }, shade: !ring), $"KRRounded{w}x{h}r{r}{(ring ? "ring" : "")}");
         _rounded[(w, h, r, ring)] = sprite;
         return sprite;
+    }
+
+    /// <summary>A switch's face in its own colours: a green track with the knob right (on), a grey one with it left (off).</summary>
+    public Sprite SwitchFace(bool on)
+    {
+        ref var cached = ref (on ? ref _switchOn : ref _switchOff);
+        if (cached is not null) return cached;
+        const int w = 110, h = 60, knob = 24;
+        var track = on ? Green : Grey;
+        float knobX = on ? w - 30f : 30f;
+        var t = new Texture2D(w, h, "KRSwitch");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float a = RoundedCoverage(px, py, w, h, h / 2, 0f);
+                float k = Mathf.Clamp01(knob - Vector2.Distance(new Vector2(px, py), new Vector2(knobX, h / 2f)) + 0.5f);
+                float s = 0.86f + 0.14f * (y / (float)(h - 1));
+                var c = Color.Lerp(new Color(track.R * s, track.G * s, track.B * s), Color.White, k);
+                t.SetPixel(x, y, new Color(c.R, c.G, c.B, a));
+            }
+        t.Apply();
+        return cached = Sprite.Whole(t, on ? "KRSwitchOn" : "KRSwitchOff");
     }
 
     public Sprite Circle() => _circle ??= Sprite.Whole(Paint(128, 128, (x, y) => RoundedCoverage(x, y, 128, 128, 64, 0f)), "KRCircle");

@@ -33,9 +33,9 @@ internal static class SettingsDebugWindowTemplate
         // ---- tool page ----
         var cheats = rt.CreateChild("Cheats").Stretch();
         window.cheatsWindow = cheats.SceneObject;
-        var cheatsPanel = kit.Panel(cheats, "Panel", new Vector2(1100f, 2000f), "Tools");
+        var cheatsPanel = kit.Panel(cheats, "Panel", new Vector2(1100f, 1700f), "Tools");
         window.bClose = kit.CloseButton(cheatsPanel, "Close", new Vector2(1f, 1f), new Vector2(-100f, -100f));
-        var list = KRUiKit.Rect(cheatsPanel, "List", Top, new Vector2(0f, -250f - 850f), new Vector2(ButtonSize.X, 1700f));
+        var list = KRUiKit.Rect(cheatsPanel, "List", Top, new Vector2(0f, -250f - 700f), new Vector2(ButtonSize.X, 1400f));
         var layout = list.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 24f;
         window.cheatsContent = list.Transform;

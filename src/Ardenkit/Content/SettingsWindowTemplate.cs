@@ -32,10 +32,10 @@ internal static class SettingsWindowTemplate
         // ---- main page ----
         var main = rt.CreateChild("Main").Stretch();
         window.buttonsParent = main.SceneObject;
-        var panel = kit.Panel(main, "Panel", new Vector2(1100f, 1900f), "Settings");
+        var panel = kit.Panel(main, "Panel", new Vector2(1100f, 1740f), "Settings");
         window.bClose = kit.CloseButton(panel, "Close", new Vector2(1f, 1f), new Vector2(-100f, -100f));
 
-        var rows = KRUiKit.Rect(panel, "Switches", Top, new Vector2(0f, -240f - 590f), new Vector2(980f, 1180f));
+        var rows = KRUiKit.Rect(panel, "Switches", Top, new Vector2(0f, -240f - 505f), new Vector2(980f, 1010f));
         rows.SceneObject.AddComponent<VerticalLayoutGroup>().Spacing = 28f;
         window.panelBts = rows.SceneObject;
         (window.soundEffectsParent, window.bSoundEffect, window.sSoundEffect) = SoundRow(kit, rows, "SoundEffects", "Sound effects", KRUiKit.Blue);
@@ -56,9 +56,9 @@ internal static class SettingsWindowTemplate
         window.bLang = lang.SceneObject.AddComponent<Button>();
         window.bLang.TargetGraphic = langFace;
 
-        window.bDataPrivacy = kit.PillButton(panel, "DataPrivacy", "Data privacy", Bottom, new Vector2(0f, 320f), new Vector2(760f, 160f), KRUiKit.Blue);
+        window.bDataPrivacy = kit.PillButton(panel, "DataPrivacy", "Data privacy", Bottom, new Vector2(0f, 300f), new Vector2(760f, 160f), KRUiKit.Blue);
 
-        var version = KRUiKit.Rect(panel, "Version", Bottom, new Vector2(0f, 130f), new Vector2(940f, 110f));
+        var version = KRUiKit.Rect(panel, "Version", Bottom, new Vector2(0f, 120f), new Vector2(940f, 110f));
         var versionHit = version.SceneObject.AddComponent<Image>();
         versionHit.Color = new Color(1f, 1f, 1f, 0.01f);
         window.bVersion = version.SceneObject.AddComponent<Button>();
@@ -85,6 +85,7 @@ internal static class SettingsWindowTemplate
         window.debugWindow = SettingsDebugWindowTemplate.Build(kit, rt);
 
         navigator.focusRing = FocusRing(kit, rt);
+        navigator.skip.Add(window.bCloseBlackBG);
         root.SetActive(false);
     }
 

@@ -22,11 +22,11 @@ namespace Korvane.Ardenkit
             KRUiKit.Fill(rt, "BlackBG", KRUiKit.Backdrop);
 
             var stars = rt.CreateChild("Stars").Stretch();
-            var starsPanel = kit.Panel(stars, "Panel", new Vector2(1100f, 1000f), "Do you enjoy the game?");
+            var starsPanel = kit.Panel(stars, "Panel", new Vector2(1100f, 860f), "Do you enjoy the game?");
             var close = kit.CloseButton(starsPanel, "Close", new Vector2(1f, 1f), new Vector2(-90f, -90f));
-            KRUiKit.Label(KRUiKit.Rect(starsPanel, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(900f, 120f)),
+            KRUiKit.Label(KRUiKit.Rect(starsPanel, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 120f)),
                 "Tap a star to rate it", 60f, KRUiKit.SoftInk);
-            var row = KRUiKit.Rect(starsPanel, "Row", new Vector2(0.5f), new Vector2(0f, -110f), new Vector2(1000f, 220f));
+            var row = KRUiKit.Rect(starsPanel, "Row", new Vector2(0.5f), new Vector2(0f, -120f), new Vector2(1000f, 220f));
             var buttons = new KRRatePopup.StarButton[STARS];
             for (int i = 0; i < STARS; i++)
             {

@@ -19,6 +19,9 @@ public sealed class KRUiNavigator : Behaviour
     /// <summary>The ring drawn around the focused control; it is moved onto that control.</summary>
     public Image focusRing = null!;
 
+    /// <summary>Controls the focus never lands on (a backdrop that closes the window on a tap).</summary>
+    public readonly List<Selectable> skip = new();
+
     private readonly List<Selectable> _controls = new();
     private readonly List<KRUiNavigator> _navigators = new();
     private Selectable? _focused;
@@ -99,7 +102,7 @@ public sealed class KRUiNavigator : Behaviour
     {
         SceneObject.GetComponentsInChildren(_controls);
         for (int i = _controls.Count - 1; i >= 0; i--)
-            if (!_controls[i].IsInteractable() || BelongsToOtherNavigator(_controls[i])) _controls.RemoveAt(i);
+            if (!_controls[i].IsInteractable() || skip.Contains(_controls[i]) || BelongsToOtherNavigator(_controls[i])) _controls.RemoveAt(i);
         if (_controls.Count == 0) return;
         int at = focused is { } f ? _controls.IndexOf(f) : -1;
         int next = at < 0 ? (step > 0 ? 0 : _controls.Count - 1) : (at + step + _controls.Count) % _controls.Count;
