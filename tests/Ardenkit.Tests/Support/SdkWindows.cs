@@ -90,6 +90,7 @@ internal sealed class SdkWindows : IDisposable
         Step();
         Tap(Window.bVersion);
         Tap(Window.bVersion);
+        Step(); // the tool list lays its buttons out as it appears
     }
 
     /// <summary>Enters <paramref name="code"/> in the unlock field and presses OK.</summary>
