@@ -54,7 +54,7 @@ internal static class SettingsDebugWindowTemplate
         // ---- text-entry dialog ----
         var input = Dialog(kit, rt, "CustomInput", new Vector2(1000f, 760f), null, out var inputPanel);
         window.customInputWindow = input.SceneObject;
-        window.tCustomTitle = KRUiKit.Label(KRUiKit.Rect(inputPanel, "Title", Top, new Vector2(0f, -110f), new Vector2(900f, 140f)), "", 72f, KRUiKit.Ink);
+        window.tCustomTitle = KRUiKit.Label(KRUiKit.Rect(inputPanel, "Title", Top, new Vector2(0f, -110f), new Vector2(900f, 140f)), "Tools", 72f, KRUiKit.Ink);
         window.customInput = kit.InputBox(inputPanel, "Value", Centre, new Vector2(0f, 40f), new Vector2(800f, 150f), "Value");
         (window.bInputCancel, window.bInputOk) = CancelOk(kit, inputPanel);
 
@@ -92,7 +92,8 @@ internal static class SettingsDebugWindowTemplate
     {
         var rt = o.AddComponent<RectTransform>();
         rt.SizeDelta = ButtonSize + new Vector2(0f, 16f);
-        KRUiKit.Label(kit.PillFace(rt, ButtonSize, KRUiKit.Blue), "", 60f, Color.White);
+        // The label's key is the title CreateButton gives it.
+        KRUiKit.Label(kit.PillFace(rt, ButtonSize, KRUiKit.Blue), "Tools", 60f, Color.White);
     }
 
     private static Dropdown DropdownBox(KRUiKit kit, RectTransform panel, Vector2 position, Vector2 size)
