@@ -143,7 +143,14 @@ internal sealed class KRUiKit
     {
         var root = Rect(parent, name, anchor, position, size + new Vector2(0f, 16f));
         var label = PillFace(root, size, color);
-        if (labelKey is not null) Label(label, labelKey, fontSize, Color.White);
+        if (labelKey is not null)
+        {
+            // Long translations shrink to fit the face instead of running over it.
+            var text = Label(label, labelKey, fontSize, Color.White).SceneObject.GetComponent<Text>()!;
+            text.BestFit = true;
+            text.MinSize = 36;
+            text.MaxSize = (int)fontSize;
+        }
         return root.SceneObject.GetComponent<Button>()!;
     }
 
@@ -255,7 +262,7 @@ internal sealed class KRUiKit
     /// <summary>A white rounded rectangle for a widget of <paramref name="size"/> canvas units with corners of <paramref name="radius"/>.</summary>
     public Sprite Rounded(Vector2 size, float radius) => RoundedPicture(size, radius, ring: false);
 
-    /// <summary>The outline of a rounded rectangle, 10 units thick: the focus ring of keyboard and gamepad navigation.</summary>
+    /// <summary>The outline of a rounded rectangle, 16 units thick: the focus ring of keyboard and gamepad navigation.</summary>
     public Sprite RoundedRing(Vector2 size, float radius) => RoundedPicture(size, radius, ring: true);
 
     private Sprite RoundedPicture(Vector2 size, float radius, bool ring)
@@ -264,7 +271,7 @@ internal sealed class KRUiKit
         int h = Math.Max(4, (int)MathF.Round(size.Y / UNITS_PER_PIXEL));
         int r = Math.Clamp((int)MathF.Round(radius / UNITS_PER_PIXEL), 1, Math.Min(w, h) / 2);
         if (_rounded.TryGetValue((w, h, r, ring), out var cached)) return cached;
-        const float thickness = 5f;
+        const float thickness = 8f;
         var sprite = Sprite.Whole(Paint(w, h, (x, y) =>
         {
             float outer = RoundedCoverage(x, y, w, h, r, 0f);

@@ -85,6 +85,29 @@ public sealed class SdkWindowsScreenshotTests
                 Assert.True(on.G > 150 && on.R < 140, $"the sound switch is not green while on: {on}");
                 Assert.Equal("v1.4.0  sdk" + KRConfig.VERSION, window.tVersion.Value);
 
+                // The keyboard's focus ring, on the first sound switch.
+                host.Input.KeyDown(Engine.Input.Key.Down);
+                WindowHarness.DrawFrame(world, passes);
+                host.Input.KeyUp(Engine.Input.Key.Down);
+                WindowHarness.DrawFrame(world, passes);
+                host.Input.KeyDown(Engine.Input.Key.Down);
+                WindowHarness.DrawFrame(world, passes);
+                host.Input.KeyUp(Engine.Input.Key.Down);
+                var focused = Frames(3, "settings-focus");
+                var navigator = window.SceneObject.GetComponent<KRUiNavigator>()!;
+                Assert.Same(window.bSoundEffect, navigator.focused);
+                var ring = navigator.focusRing.RectTransform.ScreenRect;
+                var edge = focused[(int)ring.Center.X, (int)(ring.Y + 2)];
+                Assert.True(edge.R > 200 && edge.G > 150 && edge.B < 100, $"no yellow focus ring around the switch: {edge}");
+
+                // The language page, then the window in French.
+                Tap(window.bLang);
+                Frames(5, "settings-languages");
+                Tap(window.langSelectors.Single(l => l.lang == "FR").bLang);
+                Frames(5, "settings-window-fr");
+                Assert.Equal("FR", hub.i18nManager.GetLanguage());
+                Assert.True(window.buttonsParent.ActiveInHierarchy);
+
                 // Two quick taps on the version line open the locked debug window.
                 Tap(window.bVersion);
                 Tap(window.bVersion);
