@@ -99,6 +99,14 @@ public sealed class Autopilot : KRBehaviour
         var button = game.menuHome.bPlay;
         if (!button.SceneObject.ActiveInHierarchy || !button.Interactable) return;
         if (Time.Time < _nextTap) return;
+        // The rating prompt stands over the home screen from level 5: the pilot declines it, as a hurried player does.
+        if (game.ratePopup is { } prompt && prompt.SceneObject.ActiveInHierarchy
+            && prompt._bStarClose.SceneObject.GetComponent<RectTransform>() is { } close)
+        {
+            Tap(close.ScreenRect.Center);
+            _nextTap = Time.Time + 0.5f;
+            return;
+        }
         if (_playPressed && idle) return;
         var rect = button.SceneObject.GetComponent<RectTransform>();
         if (rect is null) return;
