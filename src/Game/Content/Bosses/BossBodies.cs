@@ -16,8 +16,11 @@ internal static class BossBodies
         new(0.16f, 0.62f, 0.58f), new(0.93f, 0.55f, 0.16f), new(0.50f, 0.30f, 0.72f), new(0.20f, 0.45f, 0.85f),
         new(0.85f, 0.78f, 0.20f), new(0.40f, 0.70f, 0.25f), new(0.85f, 0.30f, 0.45f),
     ];
-    /// <summary>The totem's weapons from the bottom part up: the bottom ones are the gentlest.</summary>
-    private static readonly (int Left, int Right)[] TotemWeapons = [(2, 2), (3, 2), (2, 4), (4, 4), (3, 3), (5, 4), (3, 5)];
+    /// <summary>
+    /// The totem's weapons from the bottom part up, the bottom ones the gentlest. No spears: a spear's lunge reaches
+    /// back across the boss's own balloons.
+    /// </summary>
+    private static readonly (int Left, int Right)[] TotemWeapons = [(2, 2), (4, 2), (2, 4), (4, 4), (5, 2), (5, 4), (4, 5)];
 
     private static readonly Material Wood = ModelParts.Mat("BossWood", new Color(0.55f, 0.36f, 0.22f));
     private static readonly Material DarkWood = ModelParts.Mat("BossDarkWood", new Color(0.32f, 0.2f, 0.12f));
@@ -46,12 +49,15 @@ internal static class BossBodies
         ModelParts.Part(t, "Nose", MeshFactory.Cone(), paint, new Vector3(0.68f, 1.2f, 0f), new Vector3(0.3f, 0.45f, 0.3f), new Vector3(0f, 0f, -90f));
 
         var part = BossTemplate.BuildPart(partObject, t, paint, Ivory, TotemWeapons[i].Left, TotemWeapons[i].Right,
-            balloons: i == 0 ? 2 : 1, t, BossTemplate.BalloonStackAt);
+            balloons: 2, t, BossTemplate.BalloonStackAt);
         part.totemID = i;
         return part;
     }
 
-    /// <summary>The shield knight: its armour and tower shield turn about the vertical, its balloons ride on its back.</summary>
+    /// <summary>
+    /// The shield knight: its armour and tower shield turn about the vertical, its balloons ride on its back, far
+    /// enough behind the shield that no swing reaches them round it while it faces the player.
+    /// </summary>
     public static BossPart ShieldBody(SceneObject parent)
     {
         var partObject = parent.AddChild("ShieldPart");
@@ -74,13 +80,13 @@ internal static class BossBodies
         if (shield is not null) shield.activated = true;
 
         var part = BossTemplate.BuildPart(partObject, body.Transform, Steel, Gold, (int)WeaponScript.WeaponType.Sword, (int)WeaponScript.WeaponType.Sword,
-            balloons: 3, t, new Vector3(-BossTemplate.BalloonStackAt.X, BossTemplate.BalloonStackAt.Y, 0f));
+            balloons: 4, t, new Vector3(-1.15f, BossTemplate.BalloonStackAt.Y, 0f));
         part.rotationBody = t;
         part.bossShieldWeapon = shield;
         return part;
     }
 
-    /// <summary>The spikes boss: a spiked plum ball on a stubby base that never turns, with drills for hands.</summary>
+    /// <summary>The spikes boss: a spiked plum ball on a stubby base that never turns, with a drill in each hand.</summary>
     public static BossPart SpikesBody(SceneObject parent)
     {
         var partObject = parent.AddChild("SpikesPart");
@@ -107,8 +113,8 @@ internal static class BossBodies
         }
         Face(t, new Vector3(0.72f, 1.75f, 0f), Glow);
 
-        return BossTemplate.BuildPart(partObject, t, Plum, Ivory, (int)WeaponScript.WeaponType.Driller, (int)WeaponScript.WeaponType.Spear,
-            balloons: 3, t, BossTemplate.BalloonStackAt);
+        return BossTemplate.BuildPart(partObject, t, Plum, Ivory, (int)WeaponScript.WeaponType.Driller, (int)WeaponScript.WeaponType.Driller,
+            balloons: 5, t, BossTemplate.BalloonStackAt);
     }
 
     /// <summary>Two fierce eyes under slanted brows and a grim mouth, on a face plane facing +X at <paramref name="at"/>.</summary>

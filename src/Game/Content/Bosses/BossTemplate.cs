@@ -20,9 +20,9 @@ public static class BossTemplate
     public const int TOTEM_PARTS = 7;
 
     /// <summary>Arm pivots' height above the part's foot, and the hands' scale: boss weapons are bigger than a fighter's.</summary>
-    public const float SHOULDER_HEIGHT = 1.7f, HAND_SCALE = 1.35f;
+    public const float SHOULDER_HEIGHT = 1.7f, HAND_SCALE = 1.15f;
     /// <summary>The balloon stack's centre relative to the part's foot: in front of its face, a fighter's balloon height.</summary>
-    public static readonly Vector3 BalloonStackAt = new(1.15f, 2.3f, 0f);
+    public static readonly Vector3 BalloonStackAt = new(0.6f, 2.3f, 0f);
     /// <summary>The solid block's front face, ahead of the boss's centre.</summary>
     public const float BLOCK_FRONT = 1f;
 
@@ -69,9 +69,28 @@ public static class BossTemplate
         var manager = stack.AddComponent(new BalloonManager { initBalloonCount = balloons });
         manager.balloonPos = stack.Transform;
         BalloonTemplates.SetUp(manager, partObject.World.Resources);
+        TowerLayouts(manager);
         part.partBalloonManager = manager;
         return part;
     }
+
+    /// <summary>
+    /// A boss's balloons float one above the other, a balloon apart: a swing reaches only the lowest, and each one
+    /// left drops down into reach a second after the one below it pops.
+    /// </summary>
+    private static void TowerLayouts(BalloonManager manager)
+    {
+        var lists = new[] { manager.oneBalloonPos, manager.twoBalloonPos, manager.threeBalloonPos, manager.fourBalloonPos, manager.fiveBalloonPos, manager.sixBalloonPos };
+        for (int n = 0; n < lists.Length; n++)
+        {
+            lists[n].Clear();
+            for (int i = 0; i <= n; i++)
+                lists[n].Add(new Vector3(0f, TOWER_FIRST + i * TOWER_STEP, (i % 2 == 0 ? 1f : -1f) * 0.2f));
+        }
+    }
+
+    /// <summary>Height of a boss's lowest balloon above its stack's centre, and the climb to each next one.</summary>
+    public const float TOWER_FIRST = 0.55f, TOWER_STEP = 1.05f;
 
     /// <summary>
     /// An arm pointing forward from its shoulder, with a scaled hand at its end. A left arm hangs from a mount turned
