@@ -73,7 +73,7 @@ public sealed class BonusTests
         g.Host.RunFor(0.4f);
         Assert.Equal(3, me.balloonManager.balloonList.Count);
 
-        g.WinByBalloons();
+        g.WinLevel();
         Assert.Equal(States.Win, g.Game.state);
         g.Host.RunFor(25f);
         Assert.Equal(3, me.balloonManager.balloonList.Count);
@@ -97,7 +97,7 @@ public sealed class BonusTests
         g.Host.RunFor(10.2f);
         Assert.Equal(4, me.balloonManager.balloonList.Count); // the old routine at 6 s, the new one at 10 s
 
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(25f);
         Assert.Equal(4, me.balloonManager.balloonList.Count);
     }
@@ -110,13 +110,13 @@ public sealed class BonusTests
         Assert.True(g.Map.playerCharacter.shield!.ActiveSelf);
         Assert.Equal(1, g.CustomEvents(7));
 
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(3.5f);
         g.Tap(g.Game.menuWin.bNext);
         Assert.True(g.Map.playerCharacter.shield!.ActiveSelf);
         Assert.False(g.Game.menuHome.bonuses.SceneObject.ActiveInHierarchy);
 
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(3.5f);
         g.Tap(g.Game.menuWin.bNext);
         Assert.False(g.Map.playerCharacter.shield!.ActiveSelf);

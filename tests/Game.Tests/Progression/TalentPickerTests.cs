@@ -142,7 +142,7 @@ public sealed class TalentPickerTests
         Open(g);
         g.Tap(picker.talentButtonList[2]);
         g.Tap(picker.bGoBack);
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(3.5f);
         g.Tap(g.Game.menuWin.bNext);
         g.Host.RunFor(0.2f);

@@ -17,7 +17,7 @@ public sealed class UnlockProgressTests
     /// <summary>Wins the level and waits for the bar; then next, back home.</summary>
     private static void WinAndGoHome(GameWorld g)
     {
-        g.WinByBalloons();
+        g.WinLevel();
         Assert.Equal(States.Win, g.Game.state);
         g.Host.RunFor(BAR_DONE);
         g.Tap(g.Game.menuWin.bNext);
@@ -40,7 +40,7 @@ public sealed class UnlockProgressTests
             Assert.Equal(0.25f * i, g.Data.GetVehicleUnlock(), 3);
             Assert.Equal(0, g.Data.GetVehicleIndex());
         }
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(MenuWin.BAR_DELAY + 1f);
         Assert.Equal(0, win.bNext.Transform.LocalScale.X); // next waits for the bar
         Assert.InRange(win.iFill.FillAmount, 0.76f, 0.99f);
@@ -58,7 +58,7 @@ public sealed class UnlockProgressTests
         // The drone is now playable; the next win fills the walker from 0.
         g.Tap(win.bNext);
         Assert.False(g.Game.menuHome.vehicleSetter.IsLocked(1));
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(BAR_DONE);
         Assert.Equal(catalogue.unlockableVehicles[1].addAmout, g.Data.GetVehicleUnlock(), 3);
         Assert.Same(catalogue.unlockableVehicles[1].sprite, win.iFill.Sprite);
@@ -70,7 +70,7 @@ public sealed class UnlockProgressTests
         using var g = new GameWorld(seed: p => p.SetFloat(ADataManager.GetKey(DataManager.VEHICLEUNLOCK), 1.25f));
         float add = g.Catalogue.unlockableVehicles[0].addAmout;
 
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(MenuWin.BAR_DELAY + 0.1f);
         Assert.InRange(g.Game.menuWin.iFill.FillAmount, 0f, 0.1f);
         g.Host.RunFor(MenuWin.FILL_SECONDS);
@@ -88,7 +88,7 @@ public sealed class UnlockProgressTests
     public void The_percentage_is_the_whole_part_of_the_fill(float fill, string shown)
     {
         using var g = new GameWorld();
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(BAR_DONE);
         var win = g.Game.menuWin;
 
@@ -104,7 +104,7 @@ public sealed class UnlockProgressTests
         using var g = new GameWorld();
         g.Game.LoadMapClash();
         g.Host.Step();
-        g.WinByBalloons();
+        g.WinLevel();
         Assert.Equal(States.Win, g.Game.state);
         g.Host.RunFor(BAR_DONE);
 
@@ -118,7 +118,7 @@ public sealed class UnlockProgressTests
     public void Get_now_refused_changes_nothing_and_earned_fills_the_bar_and_unlocks_at_once()
     {
         using var g = new GameWorld();
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(BAR_DONE);
         var win = g.Game.menuWin;
         float p = g.Data.GetVehicleUnlock();
@@ -146,7 +146,7 @@ public sealed class UnlockProgressTests
     public void With_every_vehicle_unlocked_the_win_screen_shows_only_next()
     {
         using var g = new GameWorld(seed: p => GameWorld.SetStored(p, DataManager.VEHICLEINDEX, 4));
-        g.WinByBalloons();
+        g.WinLevel();
         g.Host.RunFor(MenuWin.BAR_DELAY + 0.5f);
         Assert.False(g.Game.menuWin.vehicleUnlocking.ActiveInHierarchy);
         Assert.True(g.Game.menuWin.bNext.Transform.LocalScale.X > 0.9f);
