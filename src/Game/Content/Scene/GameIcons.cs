@@ -26,8 +26,10 @@ public static class GameIcons
             Add(Line(0.6f, 0.55f, 0.82f, 0.68f, 0.03f)), Add(Line(0.6f, 0.48f, 0.86f, 0.4f, 0.03f)),
             Add(Line(0.82f, 0.68f, 0.9f, 0.5f, 0.03f)), Add(Line(0.86f, 0.4f, 0.84f, 0.2f, 0.03f))),
         VehicleType.Spinner => Icon("VehicleSpinner",
-            Add(Poly(0.5f, 0.12f, 0.8f, 0.5f, 0.2f, 0.5f)), Add(Box(0.5f, 0.54f, 0.36f, 0.06f, 0.05f)),
-            Add(Box(0.5f, 0.68f, 0.1f, 0.1f, 0.04f)), Add(Ring(0.5f, 0.54f, 0.42f, 0.025f)), Cut(Box(0.5f, 0.2f, 0.5f, 0.2f))),
+            Add(Grow(Poly(0.5f, 0.1f, 0.76f, 0.48f, 0.24f, 0.48f))), Add(Box(0.5f, 0.52f, 0.34f, 0.07f, 0.06f)),
+            Add(Box(0.5f, 0.68f, 0.07f, 0.1f, 0.03f)),
+            Add(Line(0.06f, 0.62f, 0.12f, 0.7f, 0.02f)), Add(Line(0.06f, 0.42f, 0.12f, 0.34f, 0.02f)),
+            Add(Line(0.94f, 0.62f, 0.88f, 0.7f, 0.02f)), Add(Line(0.94f, 0.42f, 0.88f, 0.34f, 0.02f))),
         _ => Icon("VehicleDefault",
             Add(Box(0.5f, 0.6f, 0.2f, 0.16f, 0.06f)), Add(Circle(0.5f, 0.28f, 0.16f)), Cut(Circle(0.5f, 0.28f, 0.06f)),
             Add(Circle(0.5f, 0.28f, 0.03f))),
@@ -102,8 +104,8 @@ public static class GameIcons
         BalloonDuel.Bonus.BALLOON => Icon("BonusBalloon", Add(Circle(0.5f, 0.6f, 0.28f)), Add(Poly(0.5f, 0.3f, 0.56f, 0.25f, 0.44f, 0.25f)),
             Add(Line(0.5f, 0.25f, 0.54f, 0.06f, 0.015f)), Cut(Circle(0.4f, 0.7f, 0.06f))),
         BalloonDuel.Bonus.COLLECT => Icon("BonusCollect", Add(Ring(0.5f, 0.56f, 0.24f, 0.16f)), Cut(Box(0.5f, 0.3f, 0.5f, 0.26f)),
-            Add(Box(0.26f, 0.42f, 0.08f, 0.14f)), Add(Box(0.74f, 0.42f, 0.08f, 0.14f)),
-            Add(Box(0.26f, 0.22f, 0.08f, 0.06f)), Add(Box(0.74f, 0.22f, 0.08f, 0.06f))),
+            Add(Grow(Box(0.26f, 0.4f, 0.08f, 0.16f))), Add(Grow(Box(0.74f, 0.4f, 0.08f, 0.16f))),
+            Cut(Box(0.26f, 0.3f, 0.1f, 0.012f)), Cut(Box(0.74f, 0.3f, 0.1f, 0.012f))),
         BalloonDuel.Bonus.BIGWEAPON => Icon("BonusBigWeapon", Add(Box(0.5f, 0.36f, 0.22f, 0.18f, 0.08f)),
             Add(Line(0.5f, 0.6f, 0.5f, 0.9f, 0.04f)), Add(Poly(0.36f, 0.78f, 0.64f, 0.78f, 0.5f, 0.96f)), Add(Box(0.34f, 0.28f, 0.09f, 0.06f, 0.04f, 30f))),
         _ => Star,
@@ -111,9 +113,9 @@ public static class GameIcons
 
     // ---- menus ------------------------------------------------------------------------------------
 
-    public static Sprite Star => Icon("Star", Add(Poly(0.5f, 0.92f, 0.38f, 0.62f, 0.62f, 0.62f)), Add(Poly(0.08f, 0.62f, 0.38f, 0.62f, 0.3f, 0.44f)),
-        Add(Poly(0.92f, 0.62f, 0.7f, 0.44f, 0.62f, 0.62f)), Add(Poly(0.3f, 0.44f, 0.22f, 0.1f, 0.5f, 0.28f)), Add(Poly(0.7f, 0.44f, 0.5f, 0.28f, 0.78f, 0.1f)),
-        Add(Poly(0.38f, 0.62f, 0.3f, 0.44f, 0.5f, 0.28f, 0.7f, 0.44f, 0.62f, 0.62f)));
+    public static Sprite Star => Icon("Star", Add(Grow(Poly(0.5f, 0.92f, 0.38f, 0.62f, 0.62f, 0.62f))), Add(Grow(Poly(0.08f, 0.62f, 0.38f, 0.62f, 0.3f, 0.44f))),
+        Add(Grow(Poly(0.92f, 0.62f, 0.7f, 0.44f, 0.62f, 0.62f))), Add(Grow(Poly(0.3f, 0.44f, 0.22f, 0.1f, 0.5f, 0.28f))), Add(Grow(Poly(0.7f, 0.44f, 0.5f, 0.28f, 0.78f, 0.1f))),
+        Add(Grow(Poly(0.38f, 0.62f, 0.3f, 0.44f, 0.5f, 0.28f, 0.7f, 0.44f, 0.62f, 0.62f))));
 
     public static Sprite Lock => Icon("Lock", Add(Box(0.5f, 0.36f, 0.28f, 0.22f, 0.05f)), Add(Ring(0.5f, 0.6f, 0.17f, 0.07f)), Cut(Box(0.5f, 0.45f, 0.12f, 0.05f)),
         Cut(Circle(0.5f, 0.4f, 0.05f)), Cut(Line(0.5f, 0.38f, 0.5f, 0.26f, 0.025f)));

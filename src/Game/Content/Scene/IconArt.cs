@@ -45,6 +45,9 @@ public static class IconArt
     public static (Shape, bool) Add(Shape s) => (s, false);
     public static (Shape, bool) Cut(Shape s) => (s, true);
 
+    /// <summary><paramref name="s"/> grown by <paramref name="by"/>: pieces that only touch then overlap, so no seam shows between them.</summary>
+    public static Shape Grow(Shape s, float by = 0.008f) => p => s(p) - by;
+
     // ---- primitives -----------------------------------------------------------------------------
 
     public static Shape Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
