@@ -67,6 +67,8 @@ public sealed class ChoicesPilotTests
             host.RunFor(MenuWin.FILL_SECONDS);
             Assert.Equal(walker.addAmout, win.iFill.FillAmount, 3);
             Assert.Equal(((int)(walker.addAmout * 100f)) + "%", win.tFill.Value);
+            // Every menu sound the road played and every text it showed exists.
+            Assert.DoesNotContain(host.Logs.Entries, e => e.Message.Contains("EFFECT NOT FOUND Me_") || e.Message.Contains("Couldn't find"));
         }
         finally
         {

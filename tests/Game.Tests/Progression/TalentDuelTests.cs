@@ -91,6 +91,6 @@ public sealed class TalentDuelTests
         Assert.Equal(BalloonDuel.Game.States.Playing, w.Game.state);
         Assert.Equal(speed, w.Character.acceleration);
         Assert.Equal(1f, w.Character.weaponAbilities._attackMultiplier);
-        Assert.DoesNotContain(w.Host.Logs.Entries, e => e.Level == Engine.LogLevel.Error);
+        Assert.Empty(w.Host.Logs.Entries.Where(e => e.Level == Engine.LogLevel.Error).Select(e => e.Message));
     }
 }

@@ -8,13 +8,14 @@ namespace Game.Tests.Runner;
 [Collection(GameCollection.Name)]
 public sealed class RunnerSoundTests
 {
-    /// <summary>Every sound the movement, vehicles, the arena entry and a totem's exploding part play by name.</summary>
+    /// <summary>Every sound the movement, vehicles, the arena entry, a totem's exploding part and the home screen's choosers play by name.</summary>
     public static TheoryData<string> Names()
     {
         var names = new TheoryData<string>
         {
             "Me_MG_ArenaEnter", "Wea_Swo_Swing", "Ve_No_Run", "Ve_Ho_Float", "Ve_Spin_Spin", "Ve_Wal_JumpPrepare", "Ve_Wal_JumpStart",
             "Ve_Wal_JumpLand", "Ve_Spid_ChangeWeapon", "Ve_Spin_ChargePrepare", "Ve_Spin_ChargeLaunch", "Wea_Co_Explosion",
+            "Me_Common_Confirmation", "Me_MW_VehicleObtain",
         };
         for (int i = 1; i <= 5; i++)
         {

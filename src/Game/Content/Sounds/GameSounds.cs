@@ -11,6 +11,7 @@ public static class GameSounds
     public static readonly IReadOnlyDictionary<string, SoundRecipe> Effects = new Dictionary<string, SoundRecipe>
     {
         ["Me_Common_Click"] = SoundPresets.Click,
+        ["Me_Common_Confirmation"] = SoundRecipe.Melody(Tone.Of(Waveform.Triangle, 440f, 0.07f).Env(0.002f, 0.05f, 0.4f, 0.07f), 0.06f, "E5", "B5").WithPeak(0.55f),
         ["Me_MG_LevelBegin"] = SoundRecipe.Melody(Tone.Of(Waveform.Square, 440f, 0.09f).Lowpass(3000f).Env(0.004f, 0.06f, 0.5f, 0.08f), 0.09f, "C5", "G5", "C6*2").WithPeak(0.6f),
         ["Me_MW_WinJingle"] = SoundPresets.WinJingle,
         ["Me_ML_LoseJingle"] = SoundPresets.LoseJingle,
