@@ -9,6 +9,8 @@ namespace BalloonDuel;
 public partial class Bonuses : KRBehaviour
 {
     public Button[] btBonus = [];
+    /// <summary>Says so when no rewarded ad could be shown.</summary>
+    public NoAdNotice? noAdNotice;
 
     protected override void Awake()
     {
@@ -50,7 +52,12 @@ public partial class Bonuses : KRBehaviour
     /// <summary>The rewarded ad's answer for <paramref name="bonus"/>: given for this map and the next when earned; the panel stays otherwise.</summary>
     public void OnRewarded(Bonus bonus, bool ok)
     {
-        if (!ok || !IsAlive) return;
+        if (!IsAlive) return;
+        if (!ok)
+        {
+            noAdNotice?.Show();
+            return;
+        }
         player.bonusActivation = 2;
         player.ActivateBonus(bonus);
         Hide();

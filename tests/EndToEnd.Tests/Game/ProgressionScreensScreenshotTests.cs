@@ -122,6 +122,10 @@ public sealed class ProgressionScreensScreenshotTests
             var cell = home.menuSkins.buttons[0].Background.RectTransform.ScreenRect;
             var first = f[(int)(cell.X + 0.08f * cell.Width), (int)cell.Center.Y];
             Assert.True(first.R > 200 && first.G > 170 && first.B < 120, $"the worn skin is not highlighted: {first}");
+
+            s.Tap(home.menuSkins.buttons[4]); // locked; no rewarded ad in this build
+            s.Frames(20, "progress-skins-no-ad");
+            Assert.True(home.menuSkins.noAdNotice!.SceneObject.ActiveInHierarchy);
         });
     }
 

@@ -51,6 +51,13 @@ public sealed class BonusTests
         Assert.Equal(offered, bonuses.btBonus.Where(b => b.SceneObject.ActiveInHierarchy).ToList());
         Assert.Equal(0, KRBehaviour.PLAYER!.bonusActivation);
         for (int id = 7; id <= 10; id++) Assert.Equal(0, g.CustomEvents(id));
+        Assert.True(bonuses.noAdNotice!.SceneObject.ActiveInHierarchy);
+
+        // Played at once and back home: the notice left over is gone.
+        g.Tap(g.Game.menuHome.bPlay);
+        g.Tap(g.Game.menuGame.bBack);
+        Assert.Equal(States.Home, g.Game.state);
+        Assert.False(bonuses.noAdNotice.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

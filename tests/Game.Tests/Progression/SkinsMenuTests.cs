@@ -64,6 +64,9 @@ public sealed class SkinsMenuTests
         Assert.Equal(0, g.Data.GetCurrentSkin());
         Assert.True(Highlighted(menu, 0));
         Assert.Equal(0, g.CustomEvents(12));
+        Assert.True(menu.noAdNotice!.SceneObject.ActiveInHierarchy); // the press is answered
+        g.Host.RunFor(NoAdNotice.SECONDS + 0.1f);
+        Assert.False(menu.noAdNotice.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

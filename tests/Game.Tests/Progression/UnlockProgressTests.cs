@@ -129,6 +129,7 @@ public sealed class UnlockProgressTests
         Assert.Equal(p, g.Data.GetVehicleUnlock());
         Assert.True(win.bGetNow.Transform.LocalScale.X > 0.9f);
         Assert.True(win.bNext.Transform.LocalScale.X > 0.9f);
+        Assert.True(win.noAdNotice!.SceneObject.ActiveInHierarchy);
 
         win.OnGetNowReward(true);
         Assert.Equal(0f, win.bNext.Transform.LocalScale.X);

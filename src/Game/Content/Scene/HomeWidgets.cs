@@ -65,6 +65,18 @@ public static class HomeWidgets
         text.MinSize = 18;
     }
 
+    /// <summary>The "no ad available" notice, a dark pill near the bottom of the screen; hidden until asked for.</summary>
+    public static NoAdNotice Notice(UiKit kit, RectTransform parent, float y)
+    {
+        var rt = UiKit.Rect(parent, "NoAdNotice", Bottom, new Vector2(0f, y), new Vector2(1120f, 150f));
+        kit.RoundedImage(rt, new Color(0.80f, 0.36f, 0.10f, 0.95f), 40f).RaycastTarget = false;
+        UiKit.Label(UiKit.Rect(rt, "Label", Middle, Vector2.Zero, new Vector2(1060f, 130f)),
+            "No ad available right now. Please try again later.", 46f, Color.White);
+        var notice = rt.SceneObject.AddComponent<NoAdNotice>();
+        rt.SceneObject.SetActive(false);
+        return notice;
+    }
+
     private static RectTransform RectTransform(this Component c) => c.SceneObject.GetComponent<RectTransform>()!;
 
     // ---- vehicles -------------------------------------------------------------------------------

@@ -32,6 +32,8 @@ public static class Screens
         home.talentSetter = o.AddChild("TalentSetter").AddComponent<TalentSetter>();
         HomeWidgets.Build(kit, rt, home);
         home.menuSkins = SkinsMenuBuilder.Build(kit, rt);
+        // Over the skins menu, so it shows there too.
+        home.bonuses.noAdNotice = home.menuSkins.noAdNotice = HomeWidgets.Notice(kit, rt, 760f);
         o.SetActive(false);
         return home;
     }

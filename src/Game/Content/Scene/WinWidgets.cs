@@ -40,5 +40,6 @@ public static class WinWidgets
         HomeWidgets.Picture(badge, "Icon", GameIcons.Ad, new Vector2(84f), new Color(0.14f, 0.16f, 0.30f));
         UiKit.Label(UiKit.Rect(face, "Label", Middle, new Vector2(60f, 0f), new Vector2(520f, 170f)), "Get it now", 76f, Color.White);
         panel.SceneObject.SetActive(false);
+        win.noAdNotice = HomeWidgets.Notice(kit, rt, 1080f);
     }
 }

@@ -17,6 +17,8 @@ public partial class MenuSkins : KRBehaviour
     public Color[] bgColors = [Color.White, Color.White];
     public Image? _iSkinBg;
     public readonly List<BSkin> buttons = new();
+    /// <summary>Says so when no rewarded ad could be shown for a locked skin.</summary>
+    public NoAdNotice? noAdNotice;
 
     protected override void Awake() { }
 

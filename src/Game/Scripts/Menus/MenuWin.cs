@@ -19,6 +19,8 @@ public partial class MenuWin : KRBehaviour
     public Image iFill = null!;
     public Text tFill = null!;
     public SceneObject vehicleUnlocking = null!;
+    /// <summary>Says so when no rewarded ad could be shown for "get now".</summary>
+    public NoAdNotice? noAdNotice;
 
     /// <summary>The title, popped in each time the screen opens.</summary>
     public RectTransform? title;
@@ -172,7 +174,9 @@ public partial class MenuWin : KRBehaviour
     /// <summary>The rewarded ad's answer for "get now".</summary>
     public void OnGetNowReward(bool earned)
     {
-        if (earned && IsActiveAndEnabled) UnlockNow();
+        if (!IsActiveAndEnabled) return;
+        if (earned) UnlockNow();
+        else noAdNotice?.Show();
     }
 
     /// <summary>The next button: home through an interstitial, then the talent progress card.</summary>

@@ -40,7 +40,12 @@ public partial class BSkin : KRBehaviour
     /// <summary>The rewarded ad's answer: unlocked and worn when the reward was earned, otherwise nothing changes.</summary>
     public void OnRewarded(bool earned)
     {
-        if (!earned || !IsAlive) return;
+        if (!IsAlive) return;
+        if (!earned)
+        {
+            GetComponentInParent<MenuSkins>()?.noAdNotice?.Show();
+            return;
+        }
         Unlock();
         Equip();
     }
