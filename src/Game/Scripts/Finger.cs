@@ -9,7 +9,7 @@ namespace BalloonDuel;
 
 /// <summary>
 /// A hand graphic that follows the pointer, shown on the first level (or always, if set), with a press animation on
-/// each click. The scene can hide it through <see cref="DesActivateFinger"/>.
+/// each click.
 /// </summary>
 public partial class Finger : KRBehaviour
 {
@@ -39,6 +39,4 @@ public partial class Finger : KRBehaviour
         finger.SetScreenPosition(pointer.Position + new Vector2(offset.X * scale, -offset.Y * scale));
         if (animateClick && pointer.PressedThisFrame) clickAnimator?.SetTrigger("Click");
     }
-
-    public void DesActivateFinger() => SceneObject.SetActive(false);
 }

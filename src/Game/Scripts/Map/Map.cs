@@ -37,7 +37,7 @@ public partial class Map : KRBehaviour
         combat.playerCharacter = playerCharacter;
         combat.ResetController();
         game.menuHome.vehicleSetter.KeepBody(playerCharacter);
-        game.menuHome.talentSetter.playerTalentScript = playerCharacter.talentScript;
+        game.menuHome.talentSetter.SetPlayerTalentScript(playerCharacter.talentScript);
     }
 
     /// <summary>

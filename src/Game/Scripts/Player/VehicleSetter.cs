@@ -43,15 +43,6 @@ public partial class VehicleSetter : KRBehaviour
         SetTexts();
     }
 
-    /// <summary>Shows vehicle 0 on <paramref name="chara"/>.</summary>
-    public void SetCharacter(Character chara)
-    {
-        playerCharacter = chara;
-        _currentVehicleIndex = 0;
-        chara.ChangeVehicle(0);
-        SetTexts();
-    }
-
     public void NextSkin() => Browse(+1);
 
     public void PreviousSkin() => Browse(-1);

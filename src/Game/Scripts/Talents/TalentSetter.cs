@@ -31,6 +31,7 @@ public partial class TalentSetter : KRBehaviour
 
     public void SetPlayerTalentScript(TalentScript talent) => playerTalentScript = talent;
 
+    /// <summary>Called as the talent progress is counted back home; the picker has nothing to switch off meanwhile.</summary>
     public void DisableTalents() { }
 
     /// <summary>Shows the picker's button and reloads how many talents are unlocked.</summary>
