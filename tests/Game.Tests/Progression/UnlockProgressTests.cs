@@ -62,6 +62,7 @@ public sealed class UnlockProgressTests
         g.Host.RunFor(BAR_DONE);
         Assert.Equal(catalogue.unlockableVehicles[1].addAmout, g.Data.GetVehicleUnlock(), 3);
         Assert.Same(catalogue.unlockableVehicles[1].sprite, win.iFill.Sprite);
+        Assert.Equal(catalogue.unlockableVehicles[1].skillName, win.vehicleName!.Key);
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public partial class MenuWin : KRBehaviour
     public Image iFill = null!;
     public Text tFill = null!;
     public SceneObject vehicleUnlocking = null!;
+    /// <summary>The name of the vehicle being unlocked.</summary>
+    public Korvane.Ardenkit.I18nElement? vehicleName;
     /// <summary>Says so when no rewarded ad could be shown for "get now".</summary>
     public NoAdNotice? noAdNotice;
 
@@ -99,6 +101,7 @@ public partial class MenuWin : KRBehaviour
         vehicleUnlocking.SetActive(true);
         iFillBack.Sprite = next.sprite;
         iFill.Sprite = next.sprite;
+        vehicleName?.SetKey(next.skillName);
         float p = dataManager.GetVehicleUnlock();
         iFill.FillAmount = p;
         dataManager.AddVehicleUnlock(next.addAmout);
