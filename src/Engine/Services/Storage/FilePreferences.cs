@@ -52,11 +52,13 @@ public sealed class FilePreferences : IPreferences, IStorageStatus, IFrameEndSys
     /// <see cref="IStorageStatus"/>. When the folder cannot be created, logs an error and falls back to preferences
     /// kept in memory for this run, with a status that says nothing is saved.
     /// </summary>
-    public static IPreferences Open(World world, string folder)
+    public static IPreferences Open(World world, string folder) => Open(world, folder, PreferencesDisk.Instance);
+
+    internal static IPreferences Open(World world, string folder, IPreferencesDisk disk)
     {
         if (DataFolder.TryEnsure(folder, out var error))
         {
-            var prefs = new FilePreferences(world, folder);
+            var prefs = new FilePreferences(world, folder, disk);
             world.AddService<IStorageStatus>(prefs);
             return world.AddService<IPreferences>(prefs);
         }
@@ -130,6 +132,14 @@ public sealed class FilePreferences : IPreferences, IStorageStatus, IFrameEndSys
         _writer.WaitIdle(QuitWait);
         TakeOutcomes();
         return !HasUnsavedChanges;
+    }
+
+    /// <summary>Waits for the background writer without handing it anything; for tests, which must not sleep.</summary>
+    internal bool WaitForWriter()
+    {
+        bool idle = _writer.WaitIdle(QuitWait);
+        TakeOutcomes();
+        return idle;
     }
 
     void IFrameEndSystem.FrameEnd()
