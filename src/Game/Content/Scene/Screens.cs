@@ -114,14 +114,14 @@ public static class Screens
     {
         var canvas = Canvas.Create(root.World, "StorageNotice", sortOrder: 90, parent: root.Transform);
         var notice = canvas.SceneObject.AddComponent<StorageNotice>();
-        var panel = UiKit.Rect(canvas.RectTransform, "Panel", Top, new Vector2(0f, -400f), new Vector2(1160f, 640f));
+        var panel = UiKit.Rect(canvas.RectTransform, "Panel", Top, new Vector2(0f, -470f), new Vector2(1160f, 580f));
         kit.RoundedImage(panel, new Color(0.07f, 0.09f, 0.20f, 0.94f), 56f);
         notice.titleText = UiKit.Label(UiKit.Rect(panel, "Title", Top, new Vector2(0f, -80f), new Vector2(1080f, 110f)),
             StorageNotice.NOT_SAVED_TITLE, 56f, UiKit.Yellow);
         FitInside(notice.titleText, 56);
-        notice.bodyText = UiKit.Label(UiKit.Rect(panel, "Body", Top, new Vector2(0f, -290f), new Vector2(1060f, 300f)),
-            StorageNotice.NOT_SAVED_BODY, 40f, Color.White, TextAnchor.UpperLeft);
-        FitInside(notice.bodyText, 40);
+        notice.bodyText = UiKit.Label(UiKit.Rect(panel, "Body", Top, new Vector2(0f, -270f), new Vector2(1060f, 260f)),
+            StorageNotice.NOT_SAVED_BODY, 46f, Color.White, TextAnchor.UpperLeft);
+        FitInside(notice.bodyText, 46);
         notice.bOk = kit.PillButton(panel, "bOk", "OK", Bottom, new Vector2(0f, 90f), new Vector2(360f, 120f), UiKit.Green, 60f);
         notice.panel = panel.SceneObject;
         panel.SceneObject.SetActive(false);
