@@ -5,8 +5,10 @@ namespace Engine.Desktop.Host;
 /// <summary>The raylib window: portrait, resizable, sized to the monitor unless a size is given.</summary>
 internal sealed class RaylibWindow : IHostWindow
 {
+    /// <summary>Opens the window; throws InvalidOperationException, saying why, when there is no display to open it on.</summary>
     public RaylibWindow(DesktopHostOptions options)
     {
+        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
