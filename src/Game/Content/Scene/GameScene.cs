@@ -48,6 +48,7 @@ public static class GameScene
         var result = new GameSceneResult();
         result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing);
         BossTemplate.Register(world.Resources);
+        BossIcons.Register(world.Resources);
         FighterTemplates.Register(world.Resources);
         GameSounds.Register(world.Resources);
         DuelContent.Register(world.Resources);
