@@ -22,28 +22,32 @@ internal static class DisplayCheck
         return CanConnectToX(x);
     }
 
+    /// <summary>
+    /// Connects through libxcb rather than Xlib: Xlib must not be used before the window library initialises its
+    /// threading, and an xcb connection shares no state with the one that library opens next.
+    /// </summary>
     private static string? CanConnectToX(string display)
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
-            return "The X11 library (libX11.so.6) is missing, so no window can be opened. Install it (for example the libx11-6 package).";
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return "The X11 library (libX11.so.6) cannot be used, so no window can be opened.";
-            var connection = Open(open, display);
-            if (connection == 0)
-                return $"Cannot connect to the display '{display}' (DISPLAY). Check that the X server is running and that this user may use it, or run the game inside xvfb-run.";
-            Close(close, connection);
-            return null;
-        }
-        finally { NativeLibrary.Free(lib); }
+        if (!NativeLibrary.TryLoad("libxcb.so.1", out var lib))
+            return "The X11 libraries (libxcb.so.1) are missing, so no window can be opened. Install them (for example the libx11-6 package).";
+        if (!NativeLibrary.TryGetExport(lib, "xcb_connect", out var connect)
+            || !NativeLibrary.TryGetExport(lib, "xcb_connection_has_error", out var hasError)
+            || !NativeLibrary.TryGetExport(lib, "xcb_disconnect", out var disconnect))
+            return "The X11 library libxcb.so.1 cannot be used, so no window can be opened.";
+        bool ok = TryConnect(connect, hasError, disconnect, display);
+        return ok ? null
+            : $"Cannot connect to the display '{display}' (DISPLAY). Check that the X server is running and that this user may use it, or run the game inside xvfb-run.";
     }
 
-    private static unsafe nint Open(nint xOpenDisplay, string display)
+    private static unsafe bool TryConnect(nint connect, nint hasError, nint disconnect, string display)
     {
         var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
-        fixed (byte* p = name) return ((delegate* unmanaged<byte*, nint>)xOpenDisplay)(p);
+        nint connection;
+        fixed (byte* p = name) connection = ((delegate* unmanaged<byte*, int*, nint>)connect)(p, null);
+        if (connection == 0) return false;
+        // xcb_connect always returns a connection object, possibly one in error, and it must be released either way.
+        bool ok = ((delegate* unmanaged<nint, int>)hasError)(connection) == 0;
+        ((delegate* unmanaged<nint, void>)disconnect)(connection);
+        return ok;
     }
-
-    private static unsafe void Close(nint xCloseDisplay, nint display) => ((delegate* unmanaged<nint, int>)xCloseDisplay)(display);
 }
