@@ -80,7 +80,7 @@ public class PreferencesFaultTests : IDisposable
         var first = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20)));
         Assert.True(first == opening, "opening the preferences hung on a FIFO");
         Assert.Equal((StorageLoadProblem.Unreadable, true), await opening);
-        Assert.Equal(FileAttributes.Normal, File.GetAttributes(Main) & ~FileAttributes.Archive); // still the FIFO, not a saved file
+        Assert.Contains("(a FIFO)", RegularFile.Read(Main, 16).Reason); // still the FIFO, not a saved file
         Assert.Equal(Prefs(6), File.ReadAllText(Main + ".bak"));
     }
 
