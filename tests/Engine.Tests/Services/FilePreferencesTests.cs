@@ -250,6 +250,19 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_main_file_removed_while_the_game_runs_does_not_stop_later_saves()
+    {
+        var (host, prefs) = Open();
+        using var _ = host;
+        prefs.SetInt("level", 1);
+        prefs.Flush();
+        File.Delete(Main);
+        prefs.SetInt("level", 2);
+        Assert.True(prefs.Flush());
+        Assert.Contains("\"level\": 2", File.ReadAllText(Main));
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_created_falls_back_to_memory_and_says_nothing_is_saved()
     {
         File.WriteAllText(_dir.File("blocker"), "a file where a folder should be");

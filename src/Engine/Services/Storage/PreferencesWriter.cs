@@ -108,7 +108,8 @@ internal sealed class PreferencesWriter : IDisposable
             tempWritten = true;
             if (_mainInPlace)
             {
-                _disk.Move(_paths.Main, _paths.Backup, overwrite: true);
+                try { _disk.Move(_paths.Main, _paths.Backup, overwrite: true); }
+                catch (FileNotFoundException) { /* removed by someone else since the last save: nothing to keep */ }
                 _mainInPlace = false;
             }
             _disk.Move(_paths.Temp, _paths.Main, overwrite: true);
