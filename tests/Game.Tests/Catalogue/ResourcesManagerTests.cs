@@ -60,8 +60,8 @@ public sealed class ResourcesManagerTests
     [InlineData(0, "MapBoss0", "BossIconTotem")]
     [InlineData(1, "MapBoss1", "BossIconShield")]
     [InlineData(2, "MapBoss2", "BossIconSpikes")]
-    [InlineData(3, null, "BossIconDefault")] // past the last boss map: random pick, random icon
-    [InlineData(7, null, "BossIconDefault")]
+    [InlineData(3, null, "BossIconRandom")] // past the last boss map: random pick, random icon
+    [InlineData(7, null, "BossIconRandom")]
     public void While_a_boss_is_due_the_boss_map_and_its_icon_are_served(int levelBoss, string? map, string icon)
     {
         using var g = new GameWorld(seed: p =>

@@ -42,7 +42,8 @@ public static class BossIcons
             Boss.BossType.Spikes => new Color(0.62f, 0.32f, 0.85f),
             _ => new Color(0.95f, 0.36f, 0.45f),
         };
-        var t = new Texture2D(SIZE, SIZE, "BossIcon" + type);
+        string name = type == Boss.BossType.Default ? "BossIconRandom" : "BossIcon" + type;
+        var t = new Texture2D(SIZE, SIZE, name);
         for (int y = 0; y < SIZE; y++)
             for (int x = 0; x < SIZE; x++)
             {
@@ -57,7 +58,7 @@ public static class BossIcons
                 t.SetPixel(x, y, c);
             }
         t.Apply();
-        return Sprite.Whole(t, "BossIcon" + type);
+        return Sprite.Whole(t, name);
     }
 
     private static Color Silhouette(Boss.BossType type, Vector2 p, float px, Color c, Color accent)

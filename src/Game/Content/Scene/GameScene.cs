@@ -113,9 +113,7 @@ public static class GameScene
         game.menuLose = Screens.BuildLose(kit, ui.RectTransform);
         game.menuWin = Screens.BuildWin(kit, ui.RectTransform);
 
-        var rate = ui.SceneObject.AddChild("RatePopup");
-        game.ratePopup = rate.AddComponent<KRRatePopup>();
-        rate.SetActive(false);
+        game.ratePopup = KRRatePopupTemplate.Build(ui.RectTransform);
         return game;
     }
 }

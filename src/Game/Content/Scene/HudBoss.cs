@@ -7,7 +7,7 @@ namespace BalloonDuel.Content;
 /// <summary>
 /// The HUD's boss widgets under the level caption. On ordinary levels: a pill holding one step per ordinary win
 /// towards the next boss (a dim ring, filled with a yellow dot once reached) and, last, the next boss's icon. On
-/// boss levels: the boss's icon, large, over a "Boss!" banner.
+/// boss levels: the boss's icon over a "Boss!" banner, beside the level caption.
 /// </summary>
 public static class HudBoss
 {
@@ -19,7 +19,7 @@ public static class HudBoss
     {
         hud.bossStepTemplate = StepTemplate(kit, hudRt.SceneObject.World.Resources);
 
-        var prevision = UiKit.Rect(hudRt, "UIBossPrevision", new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(CELL * 8.4f, CELL * 1.5f));
+        var prevision = UiKit.Rect(hudRt, "UIBossPrevision", new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(CELL * 8.9f, CELL * 1.5f));
         kit.RoundedImage(prevision, UiKit.Pill, CELL * 0.75f).RaycastTarget = false;
         var steps = UiKit.Rect(prevision, "bossSteps", Middle, Vector2.Zero, new Vector2(CELL * 8f, CELL));
         steps.SceneObject.AddComponent(new GridLayoutGroup
@@ -30,14 +30,15 @@ public static class HudBoss
         hud.bossSteps = steps.Transform;
         // The fixed last child: the next boss's icon, a little larger than its cell.
         var iconCell = steps.CreateChild("NextBoss");
-        hud.bossIconPrevision = Icon(UiKit.Rect(iconCell, "bossIconPrevision", Middle, Vector2.Zero, new Vector2(CELL * 1.45f)));
+        hud.bossIconPrevision = Icon(UiKit.Rect(iconCell, "bossIconPrevision", Middle, Vector2.Zero, new Vector2(CELL * 1.3f)));
         hud.UIBossPrevision = prevision.SceneObject;
 
-        var boss = UiKit.Rect(hudRt, "UIBoss", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(300f, 260f));
-        hud.bossIcon = Icon(UiKit.Rect(boss, "bossIcon", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(200f)));
-        var banner = UiKit.Rect(boss, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(260f, 80f));
-        kit.RoundedImage(banner, UiKit.Pink, 40f).RaycastTarget = false;
-        UiKit.Label(UiKit.Rect(banner, "Label", Middle, Vector2.Zero, new Vector2(240f, 70f)), "Boss!", 52f, Color.White);
+        // Beside the level caption, so the boss's balloons above it stay in view.
+        var boss = UiKit.Rect(hudRt, "UIBoss", new Vector2(0.5f, 1f), new Vector2(395f, -175f), new Vector2(220f, 230f));
+        hud.bossIcon = Icon(UiKit.Rect(boss, "bossIcon", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(160f)));
+        var banner = UiKit.Rect(boss, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(200f, 64f));
+        kit.RoundedImage(banner, UiKit.Pink, 32f).RaycastTarget = false;
+        UiKit.Label(UiKit.Rect(banner, "Label", Middle, Vector2.Zero, new Vector2(190f, 56f)), "Boss!", 44f, Color.White);
         hud.UIBoss = boss.SceneObject;
         hud.UIBoss.SetActive(false);
     }

@@ -109,6 +109,12 @@ public sealed partial class Autopilot : KRBehaviour
         _punchDue = float.NegativeInfinity;
         ForgetBossRhythm();
         _leftLit = _rightLit = false;
+        // The rating prompt stands over the home screen from level 5: the pilot declines it, as a hurried player does.
+        if (game.ratePopup is { } prompt && prompt.SceneObject.ActiveInHierarchy)
+        {
+            PressButton(prompt._bStarClose);
+            return;
+        }
         if (_playPressed && idle) return;
         if (PressButton(game.menuHome.bPlay)) _playPressed = true;
     }
