@@ -16,7 +16,7 @@ public sealed class AnalyticsSessionTests : IDisposable
 
     public AnalyticsSessionTests()
     {
-        _sdk.World.AddService(new HttpService(_sdk.World, _http));
+        _http.Service = _sdk.World.AddService(new HttpService(_sdk.World, _http));
         RequestManager.URL_PROD = Api;
     }
 

@@ -5,12 +5,16 @@ namespace Ardenkit.Tests.Support;
 /// <summary>
 /// An HTTP transport that answers in memory: every request is recorded (method, URL, content type, body) and answered
 /// with <see cref="Status"/> and <see cref="Reply"/>, or refused as a connection error when <see cref="Refuse"/>.
-/// <see cref="WaitFor"/> blocks (bounded) until a number of requests have been answered, so no test sleeps.
+/// <see cref="WaitFor"/> blocks (bounded) until a number of requests have been answered and handed to the service's
+/// completion queue, so the next frame publishes them and no test sleeps.
 /// </summary>
 internal sealed class RecordingHttpHandler : HttpMessageHandler
 {
     public readonly List<(string Method, string Url, string? ContentType, string Body)> Received = new();
     private readonly SemaphoreSlim _answered = new(0);
+
+    /// <summary>The service this transport serves, whose completion signal <see cref="WaitFor"/> waits on.</summary>
+    public Engine.Services.Http.HttpService? Service { get; set; }
 
     public HttpStatusCode Status { get; set; } = HttpStatusCode.OK;
     public string Reply { get; set; } = "{\"ok\":true}";
@@ -38,7 +42,10 @@ internal sealed class RecordingHttpHandler : HttpMessageHandler
     public void WaitFor(int answered)
     {
         for (int i = 0; i < answered; i++)
+        {
             Assert.True(_answered.Wait(TimeSpan.FromSeconds(20)), "the request was not answered");
+            if (Service is not null) Assert.True(Service.WaitForCompletion(TimeSpan.FromSeconds(20)), "the answer did not reach the service");
+        }
     }
 
     protected override void Dispose(bool disposing)
