@@ -12,7 +12,9 @@ namespace Game.Tests.Support;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345)
+    /// <param name="services">Registers more services (an ad network, for example) before the scene is built.</param>
+    public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345,
+        Action<World>? services = null)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
@@ -21,6 +23,7 @@ internal sealed class GameWorld : IDisposable
         seed?.Invoke(Prefs);
         World.AddService<IPreferences>(Prefs);
         World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
+        services?.Invoke(World);
         Scene = GameScene.Compose(World, options);
         Host.Step();
     }
