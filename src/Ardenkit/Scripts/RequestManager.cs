@@ -93,7 +93,11 @@ public sealed class RequestManager : BaseManager
     {
         HttpRequest? request = null;
         if (Refusal(uri) is { } reason)
+        {
+            // A path without a base: the usual case of a build with no games API configured.
+            if (URL_PROD.Length == 0 && !Uri.IsWellFormedUriString(uri, UriKind.Absolute)) reason = "no games API base URL is set.";
             World.Log.Info(LOG_PREFIX + " Not sent: " + reason);
+        }
         else
         {
             request = new HttpRequest("POST", uri) { Body = System.Text.Encoding.UTF8.GetBytes(data) };
@@ -109,7 +113,7 @@ public sealed class RequestManager : BaseManager
     public static string? Refusal(string uri)
     {
         if (!Uri.TryCreate(uri, UriKind.Absolute, out var u) || u.Host.Length == 0)
-            return "no games API base URL is set.";
+            return "'" + uri + "' is not an absolute URL with a host.";
         if (u.Scheme == Uri.UriSchemeHttps) return null;
         if (u.Scheme == Uri.UriSchemeHttp && (u.IsLoopback || IPAddress.TryParse(u.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip)))
             return null;
