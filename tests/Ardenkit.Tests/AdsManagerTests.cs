@@ -379,14 +379,14 @@ public sealed class AdsManagerTests : IDisposable
         var launcher = new RecordingUrlLauncher();
         _sdk.World.AddService<Engine.Services.Platform.IPlatform>(new Engine.Services.Platform.Platform(_sdk.World,
             new Engine.Services.Platform.PlatformOptions(), launcher, new Engine.Services.Platform.HardwareInfo("PC", "Linux", 1024, 4, 2000, "cpu")));
-        Start(initialise: false);
+        Start(", \"DataPrivacyUrl\": \"https://privacy.example.test/policy\"", initialise: false);
         _network.Initialise(geography: geography);
         _network.ConsentError = formError;
 
         _ads.DisplayGDPR();
 
         Assert.Equal(form, _network.Count("consent form") == 1);
-        Assert.Equal(page ? [AdsManager.DATA_PRIVACY_URL] : Array.Empty<string>(), launcher.Opened);
+        Assert.Equal(page ? ["https://privacy.example.test/policy"] : Array.Empty<string>(), launcher.Opened);
     }
 
     private sealed class RecordingUrlLauncher : Engine.Services.Platform.IUrlLauncher

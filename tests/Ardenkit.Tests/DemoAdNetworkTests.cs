@@ -128,16 +128,4 @@ public sealed class DemoAdNetworkTests : IDisposable
         Assert.Equal(0.00012, (double)impression["value"], 12);
         Assert.Equal(KRDemoAdNetwork.NETWORK_NAME, impression["ad_source"]);
     }
-
-    [Fact]
-    public void The_debugger_lists_the_ad_units_and_closes()
-    {
-        Start();
-        _ads.ShowMediationDebugger();
-        var debugger = _sdk.Host.FindFirst<KRDemoDebugger>()!;
-        Assert.Contains("REWARDED demo-rewarded: Ready", debugger.report.Value);
-        Assert.Contains("Initialised: yes", debugger.report.Value);
-        TapOn(debugger.closeButton);
-        Assert.False(debugger.SceneObject.ActiveSelf);
-    }
 }

@@ -38,7 +38,7 @@ internal static class KRManagerTemplate
         root.AddChild(nameof(SoundManager)).AddComponent(new SoundManager { pfSoundElement = SoundElementTemplate });
 
         root.AddChild(nameof(AdsManager)).AddComponent(BuildAdsManager(root));
-        Add<SettingManager>(root);
+        root.AddChild(nameof(SettingManager)).AddComponent(new SettingManager { defaultSettingsWindowTemplate = SettingsWindowTemplate.Template });
     }
 
     /// <summary>

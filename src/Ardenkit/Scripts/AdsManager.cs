@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Services.Platform;
 using Engine.UI;
 
 namespace Korvane.Ardenkit;
@@ -22,9 +21,8 @@ public sealed partial class AdsManager : BaseManager
     /// <summary>Height of the standard banner (50 points of a 360-point-wide phone) in design units.</summary>
     public const float BANNER_HEIGHT = 174f;
 
-    /// <summary>The publisher's privacy-policy page, a product setting.</summary>
-    public static string DATA_PRIVACY_URL { get; set; } = DEFAULT_DATA_PRIVACY_URL;
-    public const string DEFAULT_DATA_PRIVACY_URL = "https://korvane.games/privacy";
+    /// <summary>The publisher's privacy-policy page: the configuration's <c>DataPrivacyUrl</c>, a product setting.</summary>
+    public static string DATA_PRIVACY_URL => krManager?.krConfig.DataPrivacyUrl ?? "";
 
     public enum BooleanOverride
     {
@@ -371,19 +369,7 @@ public sealed partial class AdsManager : BaseManager
         });
     }
 
-    private void OpenPrivacyPolicy()
-    {
-        var platform = World.GetService<IPlatform>();
-        if (platform is null) DebugLogError("No platform to open the privacy policy " + DATA_PRIVACY_URL);
-        else platform.OpenUrl(DATA_PRIVACY_URL);
-    }
-
-    /// <summary>Opens the mediation network's debugging screen.</summary>
-    public void ShowMediationDebugger()
-    {
-        if (_max is null) Config.LogWarning(NOT_INIT);
-        else _max.ShowMediationDebugger();
-    }
+    private void OpenPrivacyPolicy() => KRUrlOpener.Open(World, DATA_PRIVACY_URL, "the privacy-policy page");
 
     public string GetAppTrackingStatus() => "";
 

@@ -87,7 +87,6 @@ internal sealed class FakeAdNetwork : IKRAdNetwork
     public void SetBannerPlacement(string adUnitId, string placement) => Calls.Add("placement " + placement);
     public void ShowBanner(string adUnitId) => BannerShown = true;
     public void HideBanner(string adUnitId) => BannerShown = false;
-    public void ShowMediationDebugger() => Calls.Add("debugger");
     public void ShowConsentFormForExistingUser(Action<string?> onCompleted)
     {
         Calls.Add("consent form");

@@ -36,9 +36,6 @@ public interface IKRAdNetwork
     void ShowBanner(string adUnitId);
     void HideBanner(string adUnitId);
 
-    /// <summary>Opens the network's own debugging screen.</summary>
-    void ShowMediationDebugger();
-
     /// <summary>Opens the consent form for an existing user; <paramref name="onCompleted"/> gets an error text, or null.</summary>
     void ShowConsentFormForExistingUser(Action<string?> onCompleted);
 }

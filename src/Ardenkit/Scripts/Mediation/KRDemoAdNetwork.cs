@@ -29,13 +29,11 @@ public sealed class KRDemoAdNetwork : Behaviour, IKRAdNetwork
     private readonly Dictionary<string, Unit> _units = new();
     // The same units in creation order, walked by index: an event raised while walking may create one.
     private readonly List<Unit> _unitList = new();
-    private bool _initialised;
     private KRDemoAdSettings _settings = new();
     private Rng _fill = new(1);
     private float _initAt = -1f;
     private KRDemoAdCard _card = null!;
     private KRDemoBanner _banner = null!;
-    private KRDemoDebugger _debugger = null!;
 
     public event Action<KRAdSdkConfiguration>? OnSdkInitializedEvent;
     public KRAdFormatEvents Interstitial { get; } = new();
@@ -60,7 +58,6 @@ public sealed class KRDemoAdNetwork : Behaviour, IKRAdNetwork
         canvas.SceneObject.AddComponent(network);
         network._banner = KRDemoBanner.Build(canvas.RectTransform, network);
         network._card = KRDemoAdCard.Build(canvas.RectTransform, network);
-        network._debugger = KRDemoDebugger.Build(canvas.RectTransform, network);
         world.AddService<IKRAdNetwork>(network);
         return network;
     }
@@ -83,7 +80,6 @@ public sealed class KRDemoAdNetwork : Behaviour, IKRAdNetwork
         if (_initAt >= 0f && now >= _initAt)
         {
             _initAt = -1f;
-            _initialised = true;
             Log("initialised");
             OnSdkInitializedEvent?.Invoke(new KRAdSdkConfiguration(_settings.CountryCode, _settings.ConsentGeography));
         }
@@ -205,20 +201,10 @@ public sealed class KRDemoAdNetwork : Behaviour, IKRAdNetwork
 
     internal void BannerClicked(string adUnitId) => Raise(adUnitId, static (e, info) => e.RaiseClicked(info));
 
-    // ---- tools ----------------------------------------------------------------------------------
-
-    public void ShowMediationDebugger() => _debugger.Open();
+    // ---- consent --------------------------------------------------------------------------------
 
     /// <summary>The demo network has no consent form of its own: it answers with an error, so the caller falls back.</summary>
     public void ShowConsentFormForExistingUser(Action<string?> onCompleted) => onCompleted("The demo network has no consent form.");
-
-    /// <summary>One line per ad unit: its format and state, for the debugger.</summary>
-    internal IEnumerable<string> DescribeUnits()
-    {
-        yield return "Initialised: " + (_initialised ? "yes" : "no");
-        yield return $"Fill rate {_settings.FillRate:P0}, latency {_settings.LoadLatency:0.#} s, country {_settings.CountryCode}";
-        foreach (var unit in _unitList) yield return $"{unit.format} {unit.id}: {unit.state}";
-    }
 
     private KRAdFormatEvents EventsOf(string format) => format switch
     {

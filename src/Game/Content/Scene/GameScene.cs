@@ -45,6 +45,7 @@ public static class GameScene
         var result = new GameSceneResult();
         result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing);
         BossTemplate.Register(world.Resources);
+        BossIcons.Register(world.Resources);
         FighterTemplates.Register(world.Resources);
         GameSounds.Register(world.Resources);
         DuelContent.Register(world.Resources);
@@ -108,9 +109,7 @@ public static class GameScene
         game.menuLose = Screens.BuildLose(kit, ui.RectTransform);
         game.menuWin = Screens.BuildWin(kit, ui.RectTransform);
 
-        var rate = ui.SceneObject.AddChild("RatePopup");
-        game.ratePopup = rate.AddComponent<KRRatePopup>();
-        rate.SetActive(false);
+        game.ratePopup = KRRatePopupTemplate.Build(ui.RectTransform);
         return game;
     }
 }
