@@ -71,10 +71,10 @@ public sealed class AdScreensScreenshotTests
                 KRManager.instance!.adsManager.ShowRewarded(null);
                 Frame card = default!;
                 for (int i = 0; i < 3; i++) card = WindowHarness.DrawFrame(world, passes, i == 2 ? "ads-rewarded-card" : null);
-                // Beside the X, on the white disc.
-                var closeRect = network.Card.closeButton.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+                // Beside the cross, on the pink disc.
+                var closeRect = network.Card.closeButton.TargetGraphic!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
                 var close = card[(int)(closeRect.X + closeRect.Width * 0.2f), (int)closeRect.Center.Y];
-                Assert.True(close.R > 220 && close.G > 220 && close.B > 220, $"the close button is not drawn: {close}");
+                Assert.True(close.R > 200 && close.G < 140, $"the close button is not drawn: {close}");
                 var learn = Centre(card, network.Card.learnMoreButton.TargetGraphic!);
                 Assert.True(learn.G > 150 && learn.R < 140, $"the learn-more button is not green: {learn}");
                 var corner = card[10, 10];

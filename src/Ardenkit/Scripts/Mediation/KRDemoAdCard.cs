@@ -13,7 +13,7 @@ namespace Korvane.Ardenkit;
 public sealed class KRDemoAdCard : Behaviour
 {
     private static readonly string[] Titles = ["Sky Pop Party", "Balloon Bash", "Float & Fight"];
-    private static readonly Color[] Colours = [KRDemoUi.Purple, KRDemoUi.Blue, KRDemoUi.Pink];
+    private static readonly Color[] Colours = [KRUiKit.Purple, KRUiKit.Blue, KRUiKit.Pink];
 
     private KRDemoAdNetwork _network = null!;
     private string _adUnitId = "";
@@ -37,52 +37,53 @@ public sealed class KRDemoAdCard : Behaviour
     /// <summary>Seconds left on the countdown.</summary>
     public float SecondsLeft => _left;
 
+    /// <summary>The cover over the game: nearly opaque, so the game only just shows through.</summary>
+    private static readonly Color Cover = new(0.05f, 0.07f, 0.16f, 0.94f);
+
     internal static KRDemoAdCard Build(RectTransform canvas, KRDemoAdNetwork network)
     {
-        var pictures = new KRDemoPictures();
+        var kit = new KRUiKit();
         var root = canvas.CreateChild("DemoAdCard").Stretch();
-        KRDemoUi.Picture(root, null, KRDemoUi.Backdrop, raycast: true);
+        KRUiKit.Fill(root, "Cover", Cover);
         var card = root.SceneObject.AddComponent<KRDemoAdCard>();
         card._network = network;
 
         var size = new Vector2(1040f, 1560f);
-        var panelRt = KRDemoUi.Rect(root, "Panel", new Vector2(0.5f), new Vector2(0f, -40f), size);
-        card.panel = KRDemoUi.Picture(panelRt, pictures.Rounded(size.X, size.Y, 90f), KRDemoUi.Purple);
+        var panelRt = KRUiKit.Rect(root, "Panel", new Vector2(0.5f), new Vector2(0f, -40f), size);
+        card.panel = kit.RoundedImage(panelRt, KRUiKit.Purple, 90f);
 
-        var tag = KRDemoUi.Rect(panelRt, "Tag", new Vector2(0f, 1f), new Vector2(130f, -80f), new Vector2(150f, 80f));
-        KRDemoUi.Picture(tag, pictures.Rounded(150f, 80f, 30f), KRDemoUi.Yellow);
-        KRDemoUi.Label(KRDemoUi.Rect(tag, "Label", new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 80f)), "AD", 50f, KRDemoUi.Ink);
+        var tag = KRUiKit.Rect(panelRt, "Tag", new Vector2(0f, 1f), new Vector2(130f, -80f), new Vector2(150f, 80f));
+        kit.RoundedImage(tag, KRUiKit.Yellow, 30f);
+        KRUiKit.PlainText(KRUiKit.Rect(tag, "Label", new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 80f)), "AD", 50f, KRUiKit.Ink);
 
         // Three balloons, the ad's picture.
-        var balloonColours = new[] { KRDemoUi.Yellow, KRDemoUi.Green, KRDemoUi.Orange };
-        for (int i = 0; i < 3; i++)
+        Color[] balloons = [KRUiKit.Yellow, KRUiKit.Green, KRUiKit.Orange];
+        for (int i = 0; i < balloons.Length; i++)
         {
             float d = i == 1 ? 300f : 240f;
-            var b = KRDemoUi.Rect(panelRt, "Balloon" + i, new Vector2(0.5f, 0.62f), new Vector2((i - 1) * 270f, i == 1 ? 40f : 0f), new Vector2(d, d * 1.15f));
-            KRDemoUi.Picture(b, pictures.Circle(), balloonColours[i]);
+            var b = KRUiKit.Rect(panelRt, "Balloon" + i, new Vector2(0.5f, 0.62f), new Vector2((i - 1) * 270f, i == 1 ? 40f : 0f), new Vector2(d, d * 1.15f));
+            kit.CircleImage(b, balloons[i]);
         }
 
-        card.title = KRDemoUi.Label(KRDemoUi.Rect(panelRt, "Title", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(960f, 140f)), Titles[0], 100f, Color.White);
-        KRDemoUi.Label(KRDemoUi.Rect(panelRt, "Line", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(900f, 90f)),
+        card.title = KRUiKit.PlainText(KRUiKit.Rect(panelRt, "Title", new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(960f, 140f)), Titles[0], 100f, Color.White);
+        KRUiKit.PlainText(KRUiKit.Rect(panelRt, "Line", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(900f, 90f)),
             "Pop every balloon in the sky!", 56f, new Color(1f, 1f, 1f, 0.85f));
-        card.learnMoreButton = KRDemoUi.PillButton(pictures, panelRt, "LearnMore", "Learn more", new Vector2(0.5f, 0.14f), Vector2.Zero,
-            new Vector2(640f, 170f), KRDemoUi.Green, 80f);
+        var learnSize = new Vector2(640f, 170f);
+        var learn = KRUiKit.Rect(panelRt, "LearnMore", new Vector2(0.5f, 0.14f), Vector2.Zero, learnSize + new Vector2(0f, 16f));
+        KRUiKit.PlainText(kit.PillFace(learn, learnSize, KRUiKit.Green), "Learn more", 80f, Color.White);
+        card.learnMoreButton = learn.SceneObject.GetComponent<Button>()!;
         card.learnMoreButton.OnClick.AddListener(card.LearnMore);
 
-        var corner = new Vector2(0.5f, 0.5f);
-        var cornerPosition = new Vector2(size.X / 2f - 20f, size.Y / 2f - 40f + 20f);
-        var badge = KRDemoUi.Rect(root, "Countdown", corner, cornerPosition + new Vector2(0f, -40f), new Vector2(150f, 150f));
-        KRDemoUi.Picture(badge, pictures.Circle(), new Color(0f, 0f, 0f, 0.55f));
-        card.countdown = KRDemoUi.Label(KRDemoUi.Rect(badge, "Seconds", new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 150f)), "5", 70f, Color.White);
+        // The close button sits on the panel's top right corner; the countdown badge takes its place until it may show.
+        var corner = new Vector2(size.X / 2f - 20f, size.Y / 2f - 60f);
+        var badge = KRUiKit.Rect(root, "Countdown", new Vector2(0.5f), corner, new Vector2(150f, 150f));
+        kit.CircleImage(badge, new Color(0f, 0f, 0f, 0.55f));
+        card.countdown = KRUiKit.PlainText(KRUiKit.Rect(badge, "Seconds", new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 150f)), "5", 70f, Color.White);
         card.countdownBadge = badge.SceneObject;
-
-        var close = KRDemoUi.Rect(root, "Close", corner, cornerPosition + new Vector2(0f, -40f), new Vector2(150f, 150f));
-        KRDemoUi.Picture(close, pictures.Circle(), Color.White, raycast: true);
-        KRDemoUi.Label(KRDemoUi.Rect(close, "X", new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 150f)), "X", 80f, KRDemoUi.Ink);
-        card.closeButton = close.SceneObject.AddComponent<Button>();
+        card.closeButton = kit.CloseButton(root, "Close", new Vector2(0.5f), corner, 150f);
         card.closeButton.OnClick.AddListener(card.Close);
 
-        card.footer = KRDemoUi.Label(KRDemoUi.Rect(root, "Footer", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(1100f, 100f)),
+        card.footer = KRUiKit.PlainText(KRUiKit.Rect(root, "Footer", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(1100f, 100f)),
             "", 56f, Color.White);
         root.SceneObject.SetActive(false);
         return card;
@@ -119,7 +120,7 @@ public sealed class KRDemoAdCard : Behaviour
             if (seconds != _shownSeconds)
             {
                 _shownSeconds = seconds;
-                countdown.Value = KRDemoUi.Number(seconds);
+                countdown.Value = Number(seconds);
             }
             if (_left > 0f) return;
         }
@@ -132,6 +133,11 @@ public sealed class KRDemoAdCard : Behaviour
             _network.CardRewarded(_adUnitId);
         }
     }
+
+    private static readonly string[] Numbers = Enumerable.Range(0, 100).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The countdown's text, without allocating for 0 to 99.</summary>
+    private static string Number(int n) => n is >= 0 and < 100 ? Numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void LearnMore() => _network.CardClicked(_adUnitId);
 

@@ -25,19 +25,19 @@ public sealed class KRDemoBanner : Behaviour
 
     internal static KRDemoBanner Build(RectTransform canvas, KRDemoAdNetwork network)
     {
-        var pictures = new KRDemoPictures();
+        var kit = new KRUiKit();
         var rt = canvas.CreateChild("DemoBanner");
         rt.SizeDelta = new Vector2(WIDTH, AdsManager.BANNER_HEIGHT);
         var banner = rt.SceneObject.AddComponent<KRDemoBanner>();
         banner._network = network;
         banner._rect = rt;
         var inner = new Vector2(WIDTH - 12f, AdsManager.BANNER_HEIGHT - 12f);
-        var face = KRDemoUi.Rect(rt, "Face", new Vector2(0.5f), Vector2.Zero, inner);
-        var image = KRDemoUi.Picture(face, pictures.Rounded(inner.X, inner.Y, 24f), KRDemoUi.Blue, raycast: true);
-        var tag = KRDemoUi.Rect(face, "Tag", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(90f, 60f));
-        KRDemoUi.Picture(tag, pictures.Rounded(90f, 60f, 20f), KRDemoUi.Yellow);
-        KRDemoUi.Label(KRDemoUi.Rect(tag, "Label", new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 60f)), "AD", 36f, KRDemoUi.Ink);
-        banner.line = KRDemoUi.Label(KRDemoUi.Rect(face, "Line", new Vector2(0.5f), new Vector2(50f, 0f), new Vector2(inner.X - 160f, inner.Y)),
+        var face = KRUiKit.Rect(rt, "Face", new Vector2(0.5f), Vector2.Zero, inner);
+        var image = kit.RoundedImage(face, KRUiKit.Blue, 24f);
+        var tag = KRUiKit.Rect(face, "Tag", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(90f, 60f));
+        kit.RoundedImage(tag, KRUiKit.Yellow, 20f).RaycastTarget = false;
+        KRUiKit.PlainText(KRUiKit.Rect(tag, "Label", new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 60f)), "AD", 36f, KRUiKit.Ink);
+        banner.line = KRUiKit.PlainText(KRUiKit.Rect(face, "Line", new Vector2(0.5f), new Vector2(50f, 0f), new Vector2(inner.X - 160f, inner.Y)),
             "", 52f, Color.White);
         banner.button = rt.SceneObject.AddComponent<Button>();
         banner.button.TargetGraphic = image;
