@@ -79,6 +79,19 @@ public sealed class AdScreensScreenshotTests
                 Assert.True(learn.G > 150 && learn.R < 140, $"the learn-more button is not green: {learn}");
                 var corner = card[10, 10];
                 Assert.True(corner.R < 40 && corner.G < 40 && corner.B < 60, $"the game shows through the cover: {corner}");
+
+                // An interstitial (past the pacing, as the debug window asks) counts down where its close button will be.
+                network.Card.Close();
+                var ads = KRManager.instance!.adsManager;
+                for (int i = 0; i < 40; i++) WindowHarness.DrawFrame(world, passes);
+                ads.ShowInterstitial();
+                Assert.True(ads.ShowInterstitial(null, -1f, force: true));
+                Frame inter = default!;
+                for (int i = 0; i < 3; i++) inter = WindowHarness.DrawFrame(world, passes, i == 2 ? "ads-interstitial-card" : null);
+                Assert.False(network.Card.IsClosable);
+                var badgeRect = network.Card.countdownBadge.GetComponent<RectTransform>()!.ScreenRect;
+                var badge = inter[(int)(badgeRect.X + badgeRect.Width * 0.2f), (int)badgeRect.Center.Y];
+                Assert.True(badge.R < 60 && badge.G < 80 && badge.B < 120, $"the countdown is not drawn in the corner: {badge}");
             }
             finally
             {

@@ -77,7 +77,7 @@ public sealed class KRDemoAdCard : Behaviour
         // The close button sits on the panel's top right corner; the countdown badge takes its place until it may show.
         var corner = new Vector2(size.X / 2f - 20f, size.Y / 2f - 60f);
         var badge = KRUiKit.Rect(root, "Countdown", new Vector2(0.5f), corner, new Vector2(150f, 150f));
-        kit.CircleImage(badge, new Color(0f, 0f, 0f, 0.55f));
+        kit.CircleImage(badge, new Color(0.05f, 0.07f, 0.16f, 0.8f));
         card.countdown = KRUiKit.PlainText(KRUiKit.Rect(badge, "Seconds", new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 150f)), "5", 70f, Color.White);
         card.countdownBadge = badge.SceneObject;
         card.closeButton = kit.CloseButton(root, "Close", new Vector2(0.5f), corner, 150f);
