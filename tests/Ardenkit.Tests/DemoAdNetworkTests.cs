@@ -128,4 +128,20 @@ public sealed class DemoAdNetworkTests : IDisposable
         Assert.Equal(0.00012, (double)impression["value"], 12);
         Assert.Equal(KRDemoAdNetwork.NETWORK_NAME, impression["ad_source"]);
     }
+
+    [Fact]
+    public void Esc_closes_an_interstitial_only_once_its_countdown_has_run()
+    {
+        Start();
+        _ads.ShowInterstitial();
+        _sdk.Host.RunFor(20f);
+        int done = 0;
+        _ads.ShowInterstitial(() => done++);
+        _sdk.Host.Input.PressKey(Engine.Input.Key.Escape);
+        Assert.True(_network.Card.IsShowing);
+        _sdk.Host.RunFor(5f);
+        _sdk.Host.Input.PressKey(Engine.Input.Key.Escape);
+        Assert.False(_network.Card.IsShowing);
+        Assert.Equal(1, done);
+    }
 }

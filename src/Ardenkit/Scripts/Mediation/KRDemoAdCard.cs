@@ -8,7 +8,8 @@ namespace Korvane.Ardenkit;
 /// The demo network's full-screen ad: a card over a dark cover that takes every press, with a countdown in the top
 /// corner. An interstitial's countdown turns into its close button when it runs out. A rewarded ad can be closed
 /// at any time, but pays only once its countdown has run to the end. The countdown runs on real time, so it goes on
-/// while game time is stopped under the ad. "Learn more" counts a click and opens nothing.
+/// while game time is stopped under the ad. "Learn more" counts a click and opens nothing. Keys and the gamepad
+/// move between its buttons and press them, and Esc closes it once it may be closed.
 /// </summary>
 public sealed class KRDemoAdCard : Behaviour
 {
@@ -85,6 +86,14 @@ public sealed class KRDemoAdCard : Behaviour
 
         card.footer = KRUiKit.PlainText(KRUiKit.Rect(root, "Footer", new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(1100f, 100f)),
             "", 56f, Color.White);
+
+        // Keys and the gamepad too: move between the buttons, press the focused one, Esc closes once it may.
+        var navigator = root.SceneObject.AddComponent<KRUiNavigator>();
+        navigator.focusRing = SettingsWindowTemplate.FocusRing(kit, root);
+        navigator.onBack = () =>
+        {
+            if (card.IsClosable) card.Close();
+        };
         root.SceneObject.SetActive(false);
         return card;
     }
