@@ -150,7 +150,7 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
-    public void With_no_ad_loaded_or_no_network_a_rewarded_request_answers_false_at_once()
+    public void With_no_ad_loaded_a_rewarded_request_answers_false_at_once()
     {
         Start();
         bool? earned = null;
@@ -158,6 +158,19 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(earned);
         Assert.Equal(0, _network.Count("show " + FakeAdNetwork.REWARDED));
         Assert.False(MusicPaused);
+    }
+
+    [Fact]
+    public void A_second_rewarded_request_while_one_is_on_screen_is_refused_and_the_first_caller_still_gets_its_reward()
+    {
+        Start();
+        _network.Fill(FakeAdNetwork.REWARDED);
+        bool? first = null, second = null;
+        Assert.True(_ads.ShowRewarded(r => first = r));
+        Assert.False(_ads.ShowRewarded(r => second = r));
+        Assert.Equal((null, false), (first, second));
+        _network.Close(rewardFirst: true);
+        Assert.True(first);
     }
 
     [Fact]

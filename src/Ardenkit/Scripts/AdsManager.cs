@@ -288,15 +288,15 @@ public sealed partial class AdsManager : BaseManager
     /// </summary>
     public bool ShowRewarded(Action<bool>? action)
     {
-        _aRewarded = action;
         if (IsRewardedAdReady())
         {
+            _aRewarded = action;
             Hub.soundManager.PauseMusic();
             _finishRewarded = false;
             _max!.ShowRewardedAd(GetRewardedKey());
             return true;
         }
-        _aRewarded = null;
+        // A request refused while another rewarded ad is on screen leaves that ad's caller in place.
         RunRewardedCallback(action, false);
         return false;
     }
