@@ -83,4 +83,26 @@ public sealed class AdMomentsTests
         Assert.Equal(States.Playing, g.Game.state);
         Assert.Equal(1, g.Hub.dataManager.GetInterstitialsNb());
     }
+
+    [Fact]
+    public void Keys_under_an_interstitial_over_the_HUD_reach_only_the_ad_and_home_comes_once_it_closes()
+    {
+        using var g = WithAds();
+        g.Host.RunFor(20f);
+        Tap(g, g.Game.menuHome.bPlay); // the run's first request: play starts at once
+        Assert.Equal(States.Playing, g.Game.state);
+        var homes = 0;
+        g.Game.onStateChanged += s => homes += s == States.Home ? 1 : 0;
+
+        g.Host.Input.PressKey(Engine.Input.Key.Escape); // back: an interstitial first
+        Assert.True(Card(g).IsShowing);
+        g.Host.Input.PressKey(Engine.Input.Key.Escape); // not closable yet, and the HUD does not take it
+        Assert.Equal((States.Playing, 0), (g.Game.state, homes));
+
+        g.Host.RunFor(5f);
+        g.Host.Input.PressKey(Engine.Input.Key.Escape);
+        g.Host.Step();
+        Assert.False(Card(g).IsShowing);
+        Assert.Equal((States.Home, 1), (g.Game.state, homes));
+    }
 }

@@ -18,7 +18,7 @@ public sealed class KRDemoAdCard : Behaviour
 
     private KRDemoAdNetwork _network = null!;
     private string _adUnitId = "";
-    private bool _rewarded, _rewardPaid;
+    private bool _rewarded, _rewardPaid, _closeOnNextFrame;
     private float _left;
     private int _shownSeconds = -1;
 
@@ -90,10 +90,8 @@ public sealed class KRDemoAdCard : Behaviour
         // Keys and the gamepad too: move between the buttons, press the focused one, Esc closes once it may.
         var navigator = root.SceneObject.AddComponent<KRUiNavigator>();
         navigator.focusRing = SettingsWindowTemplate.FocusRing(kit, root);
-        navigator.onBack = () =>
-        {
-            if (card.IsClosable) card.Close();
-        };
+        // The close waits for the next frame, so the game never sees that Esc once the ad is gone.
+        navigator.onBack = () => card._closeOnNextFrame = card.IsClosable;
         root.SceneObject.SetActive(false);
         return card;
     }
@@ -103,6 +101,7 @@ public sealed class KRDemoAdCard : Behaviour
         _adUnitId = adUnitId;
         _rewarded = rewarded;
         _rewardPaid = false;
+        _closeOnNextFrame = false;
         _left = MathF.Max(0f, seconds);
         _shownSeconds = -1;
         int look = Math.Abs(creative) % Titles.Length;
@@ -118,7 +117,16 @@ public sealed class KRDemoAdCard : Behaviour
         Tick(0f);
     }
 
-    protected override void Update() => Tick(Time.UnscaledDeltaTime);
+    protected override void Update()
+    {
+        if (_closeOnNextFrame)
+        {
+            _closeOnNextFrame = false;
+            Close();
+            return;
+        }
+        Tick(Time.UnscaledDeltaTime);
+    }
 
     private void Tick(float dt)
     {
