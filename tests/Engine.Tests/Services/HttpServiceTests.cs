@@ -127,7 +127,8 @@ public class HttpServiceTests : IDisposable
         request.Body![0] = (byte)'!'; // a copy: the request keeps its own bytes
 
         Assert.True(request.WaitUntilFinished(TimeSpan.FromSeconds(20)));
-        Assert.False(request.IsDone); // finished in the background, published only by the next frame
+        Assert.False(request.IsDone); // finished in the background, published only by a frame
+        Assert.True(_http.WaitForCompletion(TimeSpan.FromSeconds(20)), "no completion arrived");
         _host.Step();
         Assert.True(request.IsDone);
         Assert.Equal("héllo POST application/json bd {\"a\":1}", request.Text);
