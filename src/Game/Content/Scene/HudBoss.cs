@@ -19,7 +19,7 @@ public static class HudBoss
     {
         hud.bossStepTemplate = StepTemplate(kit, hudRt.SceneObject.World.Resources);
 
-        var prevision = UiKit.Rect(hudRt, "UIBossPrevision", new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(CELL * 8.4f, CELL * 1.5f));
+        var prevision = UiKit.Rect(hudRt, "UIBossPrevision", new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(CELL * 8.9f, CELL * 1.5f));
         kit.RoundedImage(prevision, UiKit.Pill, CELL * 0.75f).RaycastTarget = false;
         var steps = UiKit.Rect(prevision, "bossSteps", Middle, Vector2.Zero, new Vector2(CELL * 8f, CELL));
         steps.SceneObject.AddComponent(new GridLayoutGroup
@@ -30,7 +30,7 @@ public static class HudBoss
         hud.bossSteps = steps.Transform;
         // The fixed last child: the next boss's icon, a little larger than its cell.
         var iconCell = steps.CreateChild("NextBoss");
-        hud.bossIconPrevision = Icon(UiKit.Rect(iconCell, "bossIconPrevision", Middle, Vector2.Zero, new Vector2(CELL * 1.45f)));
+        hud.bossIconPrevision = Icon(UiKit.Rect(iconCell, "bossIconPrevision", Middle, Vector2.Zero, new Vector2(CELL * 1.3f)));
         hud.UIBossPrevision = prevision.SceneObject;
 
         // Beside the level caption, so the boss's balloons above it stay in view.
