@@ -68,6 +68,7 @@ public sealed class AdMomentsTests
         using var g = WithAds();
         g.Host.RunFor(20f); // past the interval counted from start-up
         g.WinLevel();
+        g.Host.RunFor(MenuWin.BAR_DELAY + MenuWin.FILL_SECONDS + 0.5f); // next pops up once the vehicle bar has filled
         Tap(g, g.Game.menuWin.bNext); // the run's first request: no ad
         Assert.Equal(States.Home, g.Game.state);
         Assert.False(Card(g).IsShowing);

@@ -61,6 +61,23 @@ public sealed class BonusTests
     }
 
     [Fact]
+    public void An_offer_bought_with_an_ad_watched_to_the_end_is_given_and_the_panel_goes()
+    {
+        using var g = DemoAds.World(seed: p => GameWorld.SetStored(p, DataManager.LEVEL, 2));
+        var bonuses = g.Game.menuHome.bonuses;
+        int i = Array.FindIndex(bonuses.btBonus, b => b.SceneObject.ActiveInHierarchy);
+        var bonus = (Bonus)(i + 1);
+
+        g.Tap(bonuses.btBonus[i]);
+        DemoAds.WatchToTheEnd(g);
+
+        Assert.False(bonuses.SceneObject.ActiveInHierarchy);
+        Assert.Equal(bonus, KRBehaviour.PLAYER!._currentBonus);
+        Assert.Equal(1, KRBehaviour.PLAYER.bonusActivation);
+        Assert.Equal(1, g.CustomEvents((int)bonus + 6));
+    }
+
+    [Fact]
     public void The_balloon_bonus_adds_one_at_once_then_one_every_ten_seconds_of_play_and_none_on_the_result_screen()
     {
         using var g = AtLevel(2);

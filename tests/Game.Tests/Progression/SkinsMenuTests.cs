@@ -70,11 +70,12 @@ public sealed class SkinsMenuTests
     }
 
     [Fact]
-    public void An_earned_ad_unlocks_equips_and_highlights_the_skin_and_it_stays_after_a_restart()
+    public void An_ad_watched_to_the_end_unlocks_equips_and_highlights_the_skin_and_it_stays_after_a_restart()
     {
-        var g = new GameWorld();
+        var g = DemoAds.World();
         var menu = Open(g);
-        menu.buttons[5].OnRewarded(true);
+        g.Tap(menu.buttons[5]);
+        DemoAds.WatchToTheEnd(g);
 
         Assert.False(menu.buttons[5].iLock.ActiveSelf);
         Assert.Equal(5, g.Data.GetCurrentSkin());
@@ -88,6 +89,19 @@ public sealed class SkinsMenuTests
         Assert.False(again.buttons[5].iLock.ActiveSelf);
         Assert.True(Highlighted(again, 5));
         Assert.True(again.buttons[6].iLock.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_ad_closed_early_keeps_the_skin_locked()
+    {
+        using var g = DemoAds.World();
+        var menu = Open(g);
+        g.Tap(menu.buttons[6]);
+        DemoAds.CloseEarly(g);
+
+        Assert.True(menu.buttons[6].iLock.ActiveSelf);
+        Assert.Equal(0, g.Data.GetCurrentSkin());
+        Assert.Equal(0, g.CustomEvents(12));
     }
 
     [Fact]

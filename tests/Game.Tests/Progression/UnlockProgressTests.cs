@@ -118,7 +118,7 @@ public sealed class UnlockProgressTests
     [Fact]
     public void Get_now_refused_changes_nothing_and_earned_fills_the_bar_and_unlocks_at_once()
     {
-        using var g = new GameWorld();
+        using var g = new GameWorld(); // no ad network: the rewarded ad refuses at once
         g.WinLevel();
         g.Host.RunFor(BAR_DONE);
         var win = g.Game.menuWin;
@@ -141,6 +141,24 @@ public sealed class UnlockProgressTests
         Assert.Equal(1, g.Data.GetVehicleIndex());
         Assert.Equal(0f, g.Data.GetVehicleUnlock());
         Assert.Equal(0f, win.bGetNow.Transform.LocalScale.X);
+        Assert.True(win.bNext.Transform.LocalScale.X > 0.9f);
+    }
+
+    [Fact]
+    public void Get_now_with_an_ad_watched_to_the_end_unlocks_the_vehicle()
+    {
+        using var g = DemoAds.World();
+        g.WinLevel();
+        g.Host.RunFor(BAR_DONE);
+        var win = g.Game.menuWin;
+
+        g.Tap(win.bGetNow);
+        DemoAds.WatchToTheEnd(g);
+        g.Host.RunFor(MenuWin.FILL_SECONDS + 0.3f);
+
+        Assert.Equal(1, g.Data.GetVehicleIndex());
+        Assert.Equal(0f, g.Data.GetVehicleUnlock());
+        Assert.Equal(1f, win.iFill.FillAmount);
         Assert.True(win.bNext.Transform.LocalScale.X > 0.9f);
     }
 
