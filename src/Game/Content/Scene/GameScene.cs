@@ -17,6 +17,9 @@ public sealed class GameSceneOptions
 
     /// <summary>First ordinary map the random pick may choose once every map has been played.</summary>
     public int ignoreFirstMapRandom = 1;
+
+    /// <summary>Whether every map must also pass <see cref="MapValidator"/>; test tracks built to fail (a gap across the whole track) turn it off.</summary>
+    public bool checkPlayable = true;
 }
 
 /// <summary>The scene as built: the game's singletons, or the error screen when content was refused.</summary>
@@ -43,7 +46,7 @@ public static class GameScene
 
         ArdenkitContent.Register(world.Resources);
         var result = new GameSceneResult();
-        result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing);
+        result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing, options.checkPlayable);
         BossTemplate.Register(world.Resources);
         BossIcons.Register(world.Resources);
         FighterTemplates.Register(world.Resources);
