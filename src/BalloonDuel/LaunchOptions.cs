@@ -16,4 +16,7 @@ public sealed record LaunchOptions
 
     /// <summary>The autoplay pilot drives the input feed in place of the mouse, keyboard and gamepad.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>How well the autoplay pilot plays; good when not given.</summary>
+    public BalloonDuel.PilotSkill? PilotSkill { get; init; }
 }

@@ -52,9 +52,11 @@ public sealed class MapFileTests
         Assert.Equal([4, 6, 4, 4, 4, 2, 4, 4, 3, 2, 3], weapons.Select(w => w.weaponID));
         Assert.Equal([false, false, false, false, false, false, false, false, false, true, false], weapons.Select(w => w.isRandom));
         Assert.Equal([1, 1, 2], root.GetComponentsInChildren<BalloonCollect>().Select(b => b.balloonID));
-        Assert.Equal(Difficulty.Normal, map.enemyCharacter!.difficulty);
-        Assert.Equal(VehicleType.Walker, map.enemyCharacter.vehicleType);
+        Assert.Equal(Difficulty.Easy, map.enemyCharacter!.difficulty);
         Assert.False(map.enemyCharacter.isPlayer);
+        var walkerMap = MapBuilder.Build(host.World.CreateObject("Map6"), MapFileReader.Read("Map6.json", Shipped("Maps/Map6")));
+        Assert.Equal(VehicleType.Walker, walkerMap.enemyCharacter!.vehicleType);
+        Assert.Equal(Difficulty.Normal, walkerMap.enemyCharacter.difficulty);
         Assert.Equal(3, map.respawnPos.Length);
         Assert.Equal(new System.Numerics.Vector3(129.71f, 1.04f, 0), map.respawnPos[1].Position);
         Assert.Contains(root.FindDescendant("Track")!.Transform.Children, t => t.SceneObject.Tag == "Water");
