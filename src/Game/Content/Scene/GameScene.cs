@@ -16,7 +16,7 @@ public sealed class GameSceneOptions
     public IMapDressing? mapDressing;
 
     /// <summary>First ordinary map the random pick may choose once every map has been played.</summary>
-    public int ignoreFirstMapRandom = 1;
+    public int ignoreFirstMapRandom = 5;
 
     /// <summary>Whether every map must also pass <see cref="MapValidator"/>; test tracks built to fail (a gap across the whole track) turn it off.</summary>
     public bool checkPlayable = true;
