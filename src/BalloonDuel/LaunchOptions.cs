@@ -19,4 +19,7 @@ public sealed record LaunchOptions
 
     /// <summary>How well the autoplay pilot plays; good when not given.</summary>
     public BalloonDuel.PilotSkill? PilotSkill { get; init; }
+
+    /// <summary>The games API base URL (ending in "/v"), or null to send no session records.</summary>
+    public string? GamesApi { get; init; }
 }

@@ -25,6 +25,8 @@ public class CommandLineTests
         { ["--frames", "5", "--screenshot", "a=b.png"], new LaunchOptions { ScreenshotPath = "a=b.png", ScreenshotFrames = 5 } },
         { ["--autoplay", "--pilot-skill", "novice"], new LaunchOptions { Autoplay = true, PilotSkill = BalloonDuel.PilotSkill.Novice } },
         { ["--pilot-skill=Good", "--autoplay"], new LaunchOptions { Autoplay = true, PilotSkill = BalloonDuel.PilotSkill.Good } },
+        { ["--games-api", "http://127.0.0.1:5055/v"], new LaunchOptions { GamesApi = "http://127.0.0.1:5055/v" } },
+        { ["--games-api=https://api.example.test/v"], new LaunchOptions { GamesApi = "https://api.example.test/v" } },
     };
 
     [Theory]
@@ -53,6 +55,8 @@ public class CommandLineTests
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
     [InlineData("--pilot-skill needs novice or good, not 'expert'", "--autoplay", "--pilot-skill", "expert")]
     [InlineData("--pilot-skill only applies with --autoplay", "--pilot-skill", "good")]
+    [InlineData("--games-api: only https, or http to this machine, is allowed (http://api.example.test).", "--games-api", "http://api.example.test/v")]
+    [InlineData("--games-api: 'v6/' is not an absolute URL with a host.", "--games-api", "v")]
     public void Bad_arguments_are_refused_with_a_reason_naming_them(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
