@@ -81,7 +81,7 @@ public static class LevelRun
 
         int frames = 0, maxFrames = (int)(MaxSeconds / FrameDelta);
         var watch = Stopwatch.StartNew();
-        var phaseBytes = new long[(int)PhasedFrame.Phase.Count];
+        var phaseBytes = new long[PhasedFrame.PhaseCount];
         while (frames < maxFrames && game.state is not (BalloonDuel.Game.States.Win or BalloonDuel.Game.States.Lose))
         {
             if (phased is not null) Array.Copy(phased.Bytes, phaseBytes, phaseBytes.Length);
@@ -114,7 +114,7 @@ public static class LevelRun
     private sealed class DuelAllocations
     {
         private readonly List<long> _bytes = new();
-        private readonly int[] _framesByPhase = new int[(int)PhasedFrame.Phase.Count];
+        private readonly int[] _framesByPhase = new int[PhasedFrame.PhaseCount];
 
         public void Add(long bytes, long[]? phaseBytes)
         {
@@ -140,7 +140,7 @@ public static class LevelRun
             if (zero == sorted.Length) return;
             var phases = new List<string>();
             for (int i = 0; i < _framesByPhase.Length; i++)
-                if (_framesByPhase[i] > 0) phases.Add($"{(PhasedFrame.Phase)i} {_framesByPhase[i]}");
+                if (_framesByPhase[i] > 0) phases.Add($"{(FramePhase)i} {_framesByPhase[i]}");
             Console.WriteLine($"               the {sorted.Length - zero} that allocate, by phase (frames): {string.Join(", ", phases)}");
         }
     }

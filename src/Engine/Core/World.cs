@@ -42,6 +42,9 @@ public sealed class World : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Told as each part of a frame ends; null (the default) outside measurements.</summary>
+    public IFrameProbe? Probe { get; set; }
+
     /// <summary>The most fixed steps one frame may run; a longer frame drops the excess instead of spiralling.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 10;
 
@@ -120,20 +123,23 @@ public sealed class World : IDisposable
     {
         Clock.BeginFrame(realDelta);
         for (int i = 0; i < _frameStart.Count; i++) Guard(_frameStart[i], static s => s.FrameStart());
+        Probe?.Lap(FramePhase.FrameStart);
 
         int steps = 0;
-        while (Clock.FixedTime + Clock.FixedDeltaTime <= Clock.TimeAsDouble + 1e-7)
+        while (Clock.FixedStepDue)
         {
             if (steps++ >= MaxFixedStepsPerFrame)
             {
                 // Drop the backlog: the world runs slower than real time instead of freezing the frame.
-                while (Clock.FixedTime + Clock.FixedDeltaTime <= Clock.TimeAsDouble + 1e-7) Clock.AdvanceFixed();
+                Clock.DropDueSteps();
                 break;
             }
+            if (steps == 1) NotifyFixedSteps(static s => s.BeforeFixedSteps());
             Clock.AdvanceFixed();
             Clock.InFixedStep = true;
             Lifecycle.RunPendingStarts();
             Lifecycle.FixedUpdate();
+            Probe?.Lap(FramePhase.FixedBehaviours);
             for (int i = 0; i < _fixedStep.Count; i++)
             {
                 var s = _fixedStep[i];
@@ -141,14 +147,27 @@ public sealed class World : IDisposable
                 catch (Exception ex) { Log.Exception(ex, s, s.GetType().Name); }
             }
             Clock.InFixedStep = false;
+            Probe?.Lap(FramePhase.FixedSystems);
         }
+        NotifyFixedSteps(static s => s.AfterFixedSteps());
+        Probe?.Lap(FramePhase.FixedSystems);
 
         Lifecycle.RunPendingStarts();
         Lifecycle.Update();
+        Probe?.Lap(FramePhase.Update);
         Routines.Tick();
+        Probe?.Lap(FramePhase.Routines);
         Tweens.Tick();
+        Probe?.Lap(FramePhase.Tweens);
         Lifecycle.LateUpdate();
+        Probe?.Lap(FramePhase.LateUpdate);
         for (int i = 0; i < _lateFrame.Count; i++) Guard(_lateFrame[i], static s => s.LateFrame());
+        Probe?.Lap(FramePhase.LateSystems);
+    }
+
+    private void NotifyFixedSteps(Action<IFixedStepSystem> call)
+    {
+        for (int i = 0; i < _fixedStep.Count; i++) Guard(_fixedStep[i], call);
     }
 
     /// <summary>Carries out the frame's destructions, then runs the frame-end systems.</summary>
@@ -156,6 +175,7 @@ public sealed class World : IDisposable
     {
         Lifecycle.FlushDestroyed();
         for (int i = 0; i < _frameEnd.Count; i++) Guard(_frameEnd[i], static s => s.FrameEnd());
+        Probe?.Lap(FramePhase.EndFrame);
     }
 
     private void Guard<T>(T system, Action<T> call) where T : class

@@ -34,6 +34,8 @@ internal static class FighterBuilder
         // The track runs along +X towards the arena: an enemy waits there facing back at the arriving player.
         if (!isPlayer) root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
+        // The fighter's own parts (its trigger, hands, weapons, balloons, shield and sphere) never meet each other.
+        var parts = root.AddComponent<ColliderGroup>();
         var character = root.AddComponent(new Character { isPlayer = isPlayer });
         var weapons = root.AddComponent(new WeaponAbilities { isPlayer = isPlayer });
         var vehicles = root.AddComponent<VehicleScript>();
@@ -128,6 +130,7 @@ internal static class FighterBuilder
 
         var sphereObject = ModelParts.Pivot(root.Transform, "Sphere", Vector3.Zero);
         sphereObject.Layer = isPlayer ? PLAYER_SPHERE_LAYER : ENEMY_SPHERE_LAYER;
+        parts.Adopt(sphereObject.Transform);
         character.sphere = sphereObject.AddComponent(new RigidBody { Mass = 1f, Drag = SPHERE_DRAG, AngularDrag = 0f });
         sphereObject.AddComponent(new SphereCollider { Radius = SPHERE_RADIUS });
         sphereObject.AddComponent(new ColliderCharacter { character = character, weaponAbilities = weapons, balloonManager = balloons, vehicleScript = vehicles, ID = 4 });
