@@ -12,6 +12,8 @@ switch (args.Length > 0 ? args[0] : "")
         return 0;
     case "level":
         return Bench.Level.LevelRun.Run(args[1..]);
+    case "first-play":
+        return Bench.Level.LevelRun.FirstPlay();
     case "render":
         return Bench.Rendering.RenderBench.Run(args[1..]);
     default:
