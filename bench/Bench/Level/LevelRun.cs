@@ -70,7 +70,7 @@ public static class LevelRun
         if (verbose) phases.Print();
 
         yield return new Figure("all levels, building counted", "x real time", allFactors, higherIsBetter: true, TargetAllLevels,
-            "main before: not measured; level 1 frames only 790x");
+            "main before: not measured (level 1 alone, frames only: 790x)");
         yield return new Figure("level 1, frames only", "x real time", levelOneFactors, higherIsBetter: true, TargetLevelOne, "main before: 790x best, 394x median");
         yield return new Figure("duel frame allocations", "B/frame", duel.Bytes, higherIsBetter: false, reference: "main before: mean 105 B/frame");
         yield return new Figure("duel trigger candidates", "pairs/step", duel.Candidates, higherIsBetter: false, reference: "main before: 47, 22 of them one fighter's own parts");
@@ -159,7 +159,7 @@ public static class LevelRun
             yield return Figure.Unmeasured(name, "x real time", true, TargetFirstPlay, failure);
             yield break;
         }
-        yield return new Figure(name, "x real time", factors, higherIsBetter: true, TargetFirstPlay, "main before: about 350x");
+        yield return new Figure(name, "x real time", factors, higherIsBetter: true, TargetFirstPlay, "main before: 72x (first play 482 ms for 35 s)");
         yield return new Figure(build, "ms", builds, higherIsBetter: false, reference: "runtime compiling as it goes");
     }
 }

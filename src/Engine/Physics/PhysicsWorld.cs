@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             AllowDeactivation = false,
         };
         _jitter.BroadPhaseFilter = new PairFilter(this);
-        PotentialPairSet.StartSmall(_jitter);
+        PotentialPairSet.StartSmall(_jitter, world.Log);
         _sensorPairs = new TriggerBroadPhase(_ignoredLayers);
         _triggers = new ContactEvents(world, triggers: true);
         _collisions = new ContactEvents(world, triggers: false);
