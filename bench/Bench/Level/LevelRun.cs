@@ -58,7 +58,7 @@ public static class LevelRun
             var one = Play(new BenchGame(1));
             levelOneFactors.Add(one.Simulated / one.FramesWall);
         }
-        if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; results {string.Join(", ", results)}");
+        if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round: {string.Join("; ", results)}");
 
         var phases = new PhasedFrame.Totals();
         var duel = new DuelFrames();
@@ -85,9 +85,12 @@ public static class LevelRun
         var watch = Stopwatch.StartNew();
         foreach (var (name, level, boss) in Levels)
         {
-            var play = Play(new BenchGame(level, boss));
+            long start = Stopwatch.GetTimestamp();
+            var game = new BenchGame(level, boss);
+            double build = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var play = Play(game);
             simulated += play.Simulated;
-            results.Add($"{name} {play.Result}");
+            results.Add($"{name} {play.Result} ({play.Simulated:F0} s of game: build {build:F1} ms, frames {play.FramesWall * 1000:F1} ms)");
         }
         return watch.Elapsed.TotalSeconds;
     }

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// One running scene: its objects, clock, routines, tweens, content and services.
 /// A frame runs, in order: frame-start systems (input) → fixed steps (pending starts, fixed updates, then
-/// fixed-step systems such as physics and its callbacks; every 0.02 s of game time) → pending starts → updates
+/// fixed-step systems such as physics and its callbacks; every 0.02 s of game time) → the fixed-step systems'
+/// after-steps hook (physics puts dynamic bodies on their drawn poses) → pending starts → updates
 /// → routines and delayed callbacks → tweens → late updates → late-frame systems (cameras) → [drawing, by the host]
 /// → end-of-frame destruction → frame-end systems.
 /// Nothing here is static: tests may run many worlds side by side.
