@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     // Parts adopted by collider groups from outside their trees, and when the colliders' groups were last worked out.
     private readonly Dictionary<Transform, ColliderGroup> _adoptions = new();
     private bool _groupsDirty;
+    private int _syncedHierarchy = -1;
     private int _groupsHierarchy = -1;
     private int _rayMask;
     private bool _rayHitsTriggers;
@@ -138,11 +139,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private void SyncIn(float dt)
     {
         var g = _gravity;
+        // Only a change of parents can carry a collider into or out of a rigid body's tree.
+        bool reparented = _world.HierarchyVersion != _syncedHierarchy;
+        _syncedHierarchy = _world.HierarchyVersion;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
             var t = pb.Transform;
-            if (t.Version != pb.SyncedVersion)
+            // Reading a version walks up the parents: read it once for the body and the colliders on its own object.
+            int version = t.Version;
+            if (version != pb.SyncedVersion)
             {
                 var position = t.Position.ToJ();
                 var rotation = t.Rotation.ToJ();
@@ -160,16 +166,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                     if (pb.Owner is null && moving.MotionType == MotionType.Static) moving.MotionType = MotionType.Kinematic;
                 }
                 else pb.PlaceSensor(in position, in rotation);
-                pb.SyncedVersion = t.Version;
+                pb.SyncedVersion = version;
                 if (pb.Owner is null) pb.Moved = true;
             }
             var colliders = pb.Colliders;
             for (int k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                if (!c.ShapeDirty && c.Transform.Version == c.SeenVersion) continue;
+                int seen = ReferenceEquals(c.Transform, t) ? version : c.Transform.Version;
+                if (!c.ShapeDirty && seen == c.SeenVersion) continue;
                 // Moved into or out of a rigid body's tree (a weapon put in a hand): it changes body after this loop.
-                if (!ReferenceEquals(FindRigidBody(c.Transform), pb.Owner)) _rehome.Add(c);
+                if (reparented && !ReferenceEquals(FindRigidBody(c.Transform), pb.Owner)) _rehome.Add(c);
                 else RefreshShape(c, pb);
             }
 
