@@ -56,6 +56,8 @@ public sealed class World : IDisposable
     internal long NextSequence() => ++_sequence;
     /// <summary>A new value of the counter that stamps transform changes (see <see cref="Transform.Version"/>).</summary>
     internal long NextTransformStamp() => ++_transformStamp;
+    /// <summary>The counter's current value: unchanged as long as no transform of this world changes.</summary>
+    internal long TransformStamp => _transformStamp;
 
     /// <summary>Incremented whenever an object gets a new parent or a new place among its siblings; lets caches of tree order skip work.</summary>
     internal int HierarchyVersion { get; private set; }
