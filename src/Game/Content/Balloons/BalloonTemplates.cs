@@ -15,8 +15,8 @@ public static class BalloonTemplates
     public const string PATH = "Balloons/Balloon";
     public const float RADIUS = 0.45f;
 
-    public static readonly Material PlayerMaterial = new(new Color(0.25f, 0.6f, 1f), "BalloonPlayer");
-    public static readonly Material EnemyMaterial = new(new Color(1f, 0.3f, 0.3f), "BalloonEnemy");
+    public static readonly Material PlayerMaterial = new(SkinTable.Colors[0].color2, "BalloonPlayer");
+    public static readonly Material EnemyMaterial = new(Palette.EnemyBalloon, "BalloonEnemy");
     private static readonly Material StringMaterial = new(new Color(0.95f, 0.95f, 0.95f), "BalloonString");
 
     private static EyeArt? _art;

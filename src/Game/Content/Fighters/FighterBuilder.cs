@@ -23,9 +23,9 @@ internal static class FighterBuilder
     public const int PLAYER_SPHERE_LAYER = 8;
     public const int ENEMY_SPHERE_LAYER = 9;
 
-    private static readonly Color DefaultSkin = new(0.25f, 0.55f, 0.95f, 1f);
-    private static readonly Color EnemySkin = new(0.9f, 0.28f, 0.25f, 1f);
-    private static readonly Color Face = new(0.98f, 0.86f, 0.72f, 1f);
+    private static readonly Color DefaultSkin = SkinTable.Colors[0].color1;
+    private static readonly Color EnemySkin = Palette.EnemyBody;
+    private static readonly Color Face = Palette.Face;
 
     public static void Build(SceneObject root, bool isPlayer)
     {
