@@ -78,7 +78,7 @@ internal static class FighterBuilder
         var stack = ModelParts.Pivot(upper.Transform, "Balloons", new Vector3(0f, 1.25f, 0f));
         var balloons = stack.AddComponent<BalloonManager>();
         balloons.balloonPos = stack.Transform;
-        BalloonTemplates.SetUp(balloons, root.World.Resources);
+        BalloonTemplates.SetUp(balloons, root.World.Resources, isPlayer);
         character.balloonManager = balloons;
 
         var colliders = new ColliderCharacter[4];
