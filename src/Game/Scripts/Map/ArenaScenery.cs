@@ -12,6 +12,8 @@ namespace BalloonDuel;
 /// </summary>
 internal static class ArenaScenery
 {
+    /// <summary>The fence stands just outside the floor's edge (its posts are 14 cm thick).</summary>
+    private const float FENCE_OUT = 0.12f;
     private const float BORDER = 0.35f, POST_STEP = 2f, FENCE_HEIGHT = 1f;
     private const int STEPS = 3;
     private const float STEP_DEPTH = 1.3f, STEP_RISE = 0.7f, SEAT = 1.1f;
@@ -40,9 +42,9 @@ internal static class ArenaScenery
         Scenery.Place(arena, "HalfLine", MeshFactory.Cube(), Border, new Vector3(0f, 0.01f, 0f), new Vector3(BORDER, 0.02f, a.size.Y));
 
         // The fence stands on the floor's edge; the stands rise behind it.
-        Fence(arena, new Vector3(hx, 0f, 0f), a.size.Y, alongZ: true);
-        Fence(arena, new Vector3(0f, 0f, hz), a.size.X, alongZ: false);
-        Fence(arena, new Vector3(0f, 0f, -hz), a.size.X, alongZ: false);
+        Fence(arena, new Vector3(hx + FENCE_OUT, 0f, 0f), a.size.Y, alongZ: true);
+        Fence(arena, new Vector3(0f, 0f, hz + FENCE_OUT), a.size.X, alongZ: false);
+        Fence(arena, new Vector3(0f, 0f, -hz - FENCE_OUT), a.size.X, alongZ: false);
         Stands(arena, new Vector3(hx + 0.6f, 0f, 0f), a.size.Y + 2f * (STEPS * STEP_DEPTH + 0.6f), outward: Vector3.UnitX, seed: 1);
         Stands(arena, new Vector3(0f, 0f, hz + 0.6f), a.size.X, outward: Vector3.UnitZ, seed: 2);
         Stands(arena, new Vector3(0f, 0f, -hz - 0.6f), a.size.X, outward: -Vector3.UnitZ, seed: 3);

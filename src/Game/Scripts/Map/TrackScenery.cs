@@ -7,7 +7,7 @@ namespace BalloonDuel;
 
 /// <summary>
 /// Dresses a map's track: red and white kerbs along both edges of every flat stretch, a dashed centre line, a meadow
-/// under and around the track with trees, rocks and flags beside it, a start arch behind the first step and a
+/// under and around the track with trees, rocks and flags beside it and a grove behind the start, a start arch behind the first step and a
 /// chequered finish arch over the barrier trigger, and clouds in the sky around the whole map.
 /// </summary>
 internal static class TrackScenery
@@ -18,7 +18,8 @@ internal static class TrackScenery
     private const float KERB_WIDTH = 0.35f, KERB_HEIGHT = 0.08f, KERB_BLOCK = 1.5f;
     private const float DASH = 1.2f, DASH_GAP = 2.8f, DASH_WIDTH = 0.14f;
     private const float PROP_STEP = 8f;
-    private const float ARCH_HEIGHT = 4.6f, ARCH_PILLAR = 0.6f, START_GATE_AHEAD = 6f;
+    private const int GROVE = 14;
+    private const float ARCH_HEIGHT = 4.6f, ARCH_PILLAR = 0.6f, START_GATE_AHEAD = 12f;
 
     private static readonly Material KerbRed = Scenery.Mat(Palette.KerbRed, "KerbRed");
     private static readonly Material KerbWhite = Scenery.Mat(Palette.KerbWhite, "KerbWhite");
@@ -97,6 +98,9 @@ internal static class TrackScenery
         Scenery.Place(parent, "Meadow", MeshFactory.Cube(), Meadow, new Vector3((e.XMin + e.XMax) * 0.5f, y - 0.05f, (e.ZMin + e.ZMax) * 0.5f), new Vector3(length, 0.1f, width));
 
         int n = 0;
+        // A grove behind the start: the home screen looks that way, past the fighter.
+        for (int i = 0; i < GROVE; i++, n++)
+            Prop(parent, new Vector3(e.XMin - 12f - 30f * Scenery.Hash(n * 3 + 1), y, -18f + 36f * Scenery.Hash(n * 3 + 2)), 0.6f * Scenery.Hash(n * 3 + 3), n);
         for (float x = e.XMin - 20f; x < e.XMax + 20f; x += PROP_STEP)
             for (int side = -1; side <= 1; side += 2, n++)
             {
@@ -143,21 +147,23 @@ internal static class TrackScenery
         Arch(parent, "StartArch", playerX + START_GATE_AHEAD, e.StartZMin, e.StartZMax, e.Floor, ArchStart, KerbWhite);
     }
 
-    /// <summary>A dark gate with a chequered banner over the barrier trigger: the end of the run.</summary>
+    /// <summary>A dark gate with a chequered banner at the barrier trigger: the end of the run.</summary>
     private static void FinishArch(SceneObject parent, BoxSpec trigger)
     {
         float half = trigger.size.Z * 0.5f;
         float floor = trigger.position.Y - trigger.size.Y * 0.5f;
-        var arch = Arch(parent, "FinishArch", trigger.position.X, trigger.position.Z - half, trigger.position.Z + half, floor, ArchFinish, KerbWhite);
+        // Just before the trigger: the arena's floor may begin right at it.
+        var arch = Arch(parent, "FinishArch", trigger.position.X - trigger.size.X * 0.5f - ARCH_PILLAR, trigger.position.Z - half, trigger.position.Z + half,
+            floor, ArchFinish, KerbWhite);
         // The chequer: two rows of squares across the beam, on the side facing the runner.
         float width = 2f * half + 2f * ARCH_PILLAR;
-        int squares = Math.Max(4, (int)(width / 0.6f));
+        int squares = Math.Max(4, (int)MathF.Ceiling(width / 0.5f));
         float size = width / squares;
         for (int row = 0; row < 2; row++)
             for (int i = 0; i < squares; i++)
                 if ((i + row) % 2 == 0)
                     Scenery.Place(arch, "Chequer", MeshFactory.Cube(), KerbWhite,
-                        new Vector3(-0.36f, ARCH_HEIGHT - 0.15f - size * (row + 0.5f), -width * 0.5f + size * (i + 0.5f)), new Vector3(0.04f, size, size));
+                        new Vector3(-0.36f, ARCH_HEIGHT - 0.1f - size * (row + 0.5f), -width * 0.5f + size * (i + 0.5f)), new Vector3(0.04f, size, size));
     }
 
     private static SceneObject Arch(SceneObject parent, string name, float x, float zMin, float zMax, float floor, Material frame, Material trim)
