@@ -16,7 +16,7 @@ internal static class ArenaScenery
     private const float FENCE_OUT = 0.12f;
     private const float BORDER = 0.35f, POST_STEP = 2f, FENCE_HEIGHT = 1f;
     private const int STEPS = 3;
-    private const float STEP_DEPTH = 1.3f, STEP_RISE = 0.7f, SEAT = 1.1f;
+    private const float STEP_DEPTH = 1.3f, STEP_RISE = 0.7f, SEAT = 1.35f;
 
     private static readonly Material Border = Scenery.Mat(Palette.ArenaRing, "ArenaBorder");
     private static readonly Material Centre = Scenery.Mat(Palette.ArenaCentre, "ArenaCentre");

@@ -120,14 +120,14 @@ internal static class TrackScenery
         {
             // A round tree.
             Scenery.Place(parent, "Trunk", MeshFactory.Cylinder(Scenery.LOW_SEGMENTS), Trunk, at + new Vector3(0f, 0.9f * size, 0f), new Vector3(0.35f, 1.8f, 0.35f) * size);
-            Scenery.Place(parent, "Crown", MeshFactory.Sphere(), n % 2 == 0 ? Leaves : LeavesLight, at + new Vector3(0f, 2.4f * size, 0f), new Vector3(2f, 1.8f, 2f) * size, shadow: true);
+            Scenery.Place(parent, "Crown", MeshFactory.Sphere(Scenery.LOW_SEGMENTS), n % 2 == 0 ? Leaves : LeavesLight, at + new Vector3(0f, 2.4f * size, 0f), new Vector3(2f, 1.8f, 2f) * size);
         }
         else if (kind < 0.65f)
         {
             // A pine: a trunk under two stacked cones.
             Scenery.Place(parent, "Trunk", MeshFactory.Cylinder(Scenery.LOW_SEGMENTS), Trunk, at + new Vector3(0f, 0.6f * size, 0f), new Vector3(0.3f, 1.2f, 0.3f) * size);
-            Scenery.Place(parent, "Pine", MeshFactory.Cone(), Leaves, at + new Vector3(0f, 2f * size, 0f), new Vector3(1.8f, 2.2f, 1.8f) * size, shadow: true);
-            Scenery.Place(parent, "PineTop", MeshFactory.Cone(), Leaves, at + new Vector3(0f, 3.1f * size, 0f), new Vector3(1.3f, 1.6f, 1.3f) * size);
+            Scenery.Place(parent, "Pine", MeshFactory.Cone(Scenery.LOW_SEGMENTS), Leaves, at + new Vector3(0f, 2f * size, 0f), new Vector3(1.8f, 2.2f, 1.8f) * size);
+            Scenery.Place(parent, "PineTop", MeshFactory.Cone(Scenery.LOW_SEGMENTS), Leaves, at + new Vector3(0f, 3.1f * size, 0f), new Vector3(1.3f, 1.6f, 1.3f) * size);
         }
         else if (kind < 0.85f)
         {
@@ -171,8 +171,8 @@ internal static class TrackScenery
         var arch = parent.AddChild(name, new Vector3(x, floor, 0f));
         float zl = zMin - ARCH_PILLAR * 0.5f, zr = zMax + ARCH_PILLAR * 0.5f;
         var pillar = new Vector3(ARCH_PILLAR, ARCH_HEIGHT, ARCH_PILLAR);
-        Scenery.Place(arch, "PillarL", MeshFactory.Cube(), frame, new Vector3(0f, ARCH_HEIGHT * 0.5f, zl), pillar, shadow: true);
-        Scenery.Place(arch, "PillarR", MeshFactory.Cube(), frame, new Vector3(0f, ARCH_HEIGHT * 0.5f, zr), pillar, shadow: true);
+        Scenery.Place(arch, "PillarL", MeshFactory.Cube(), frame, new Vector3(0f, ARCH_HEIGHT * 0.5f, zl), pillar);
+        Scenery.Place(arch, "PillarR", MeshFactory.Cube(), frame, new Vector3(0f, ARCH_HEIGHT * 0.5f, zr), pillar);
         float span = zr - zl + ARCH_PILLAR;
         Scenery.Place(arch, "Beam", MeshFactory.Cube(), frame, new Vector3(0f, ARCH_HEIGHT - 0.6f, (zl + zr) * 0.5f), new Vector3(0.7f, 1.2f, span));
         Scenery.Place(arch, "BeamTrim", MeshFactory.Cube(), trim, new Vector3(0f, ARCH_HEIGHT + 0.05f, (zl + zr) * 0.5f), new Vector3(0.8f, 0.12f, span + 0.1f));
@@ -190,9 +190,9 @@ internal static class TrackScenery
         void Cluster(Vector3 at)
         {
             float s = 3f + 2.5f * Scenery.Hash(n * 5 + 101);
-            Scenery.Place(sky, "Cloud", MeshFactory.Sphere(), Cloud, at, new Vector3(1.6f, 0.8f, 1f) * s);
-            Scenery.Place(sky, "Cloud", MeshFactory.Sphere(), Cloud, at + new Vector3(0.9f * s, 0.25f * s, 0.3f * s), new Vector3(1.1f, 0.8f, 0.9f) * s);
-            Scenery.Place(sky, "Cloud", MeshFactory.Sphere(), Cloud, at + new Vector3(-1f * s, -0.05f * s, -0.2f * s), new Vector3(1f, 0.6f, 0.8f) * s);
+            Scenery.Place(sky, "Cloud", MeshFactory.Sphere(Scenery.LOW_SEGMENTS), Cloud, at, new Vector3(1.6f, 0.8f, 1f) * s);
+            Scenery.Place(sky, "Cloud", MeshFactory.Sphere(Scenery.LOW_SEGMENTS), Cloud, at + new Vector3(0.9f * s, 0.25f * s, 0.3f * s), new Vector3(1.1f, 0.8f, 0.9f) * s);
+            Scenery.Place(sky, "Cloud", MeshFactory.Sphere(Scenery.LOW_SEGMENTS), Cloud, at + new Vector3(-1f * s, -0.05f * s, -0.2f * s), new Vector3(1f, 0.6f, 0.8f) * s);
             n++;
         }
         for (float f = 0f; f <= 1f; f += 0.25f)
