@@ -12,7 +12,10 @@ namespace Game.Tests.Support;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345)
+    /// <param name="storage">What the store says about the saved progress; none by default, as with preferences in memory.</param>
+    /// <param name="services">Registers more services (an ad network, for example) before the scene is built.</param>
+    public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345,
+        IStorageStatus? storage = null, Action<World>? services = null)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
@@ -20,7 +23,9 @@ internal sealed class GameWorld : IDisposable
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
         World.AddService<IPreferences>(Prefs);
+        if (storage is not null) World.AddService(storage);
         World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
+        services?.Invoke(World);
         Scene = GameScene.Compose(World, options);
         Host.Step();
     }
