@@ -9,7 +9,7 @@ namespace BalloonDuel;
 /// map's scenery by mesh and colour) and a helper that places one unit mesh. Scenery has no colliders: it is there to
 /// be seen, and nothing plays on it.
 /// </summary>
-internal static class Scenery
+internal static class SceneryParts
 {
     /// <summary>Low-poly meshes for the many small things (crowd, rocks, posts): lighting keeps them round.</summary>
     public const int LOW_SEGMENTS = 8;
