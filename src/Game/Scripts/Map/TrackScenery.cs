@@ -41,18 +41,17 @@ internal static class TrackScenery
         foreach (var p in file.track)
             if (p.piece == TrackPieceKind.Ground) Edges(scenery, p);
         MeadowAndProps(scenery, extent);
-        StartArch(scenery, extent, file.playerPosition.X);
+        StartArch(scenery, file, extent);
         FinishArch(scenery, file.barrierTrigger);
         Clouds(scenery, extent);
     }
 
     /// <summary>The map's footprint: the track from its first to its last step, the arena, and the widest lateral reach.</summary>
-    private readonly record struct Extent(float XMin, float XMax, float ZMin, float ZMax, float Floor, float ArenaXMin, float StartZMin, float StartZMax)
+    private readonly record struct Extent(float XMin, float XMax, float ZMin, float ZMax, float Floor, float ArenaXMin)
     {
         public static Extent Of(MapFile file)
         {
             float xMin = float.MaxValue, xMax = float.MinValue, zMin = float.MaxValue, zMax = float.MinValue, floor = float.MaxValue;
-            float startX = float.MaxValue, startZMin = 0f, startZMax = 0f;
             foreach (var p in file.track)
             {
                 xMin = MathF.Min(xMin, p.start);
@@ -60,8 +59,6 @@ internal static class TrackScenery
                 zMin = MathF.Min(zMin, p.offset - p.width * 0.5f);
                 zMax = MathF.Max(zMax, p.offset + p.width * 0.5f);
                 if (p.piece != TrackPieceKind.Wall) floor = MathF.Min(floor, p.height);
-                if (p.piece == TrackPieceKind.Ground && p.start < startX)
-                    (startX, startZMin, startZMax) = (p.start, p.offset - p.width * 0.5f, p.offset + p.width * 0.5f);
             }
             var a = file.arena;
             float arenaXMin = a.position.X - a.size.X * 0.5f;
@@ -69,8 +66,8 @@ internal static class TrackScenery
             zMin = MathF.Min(zMin, a.position.Z - a.size.Y * 0.5f);
             zMax = MathF.Max(zMax, a.position.Z + a.size.Y * 0.5f);
             if (floor == float.MaxValue) floor = 0f;
-            if (xMin == float.MaxValue) (xMin, startZMin, startZMax) = (arenaXMin, zMin, zMax);
-            return new Extent(xMin, xMax, zMin, zMax, floor, arenaXMin, startZMin, startZMax);
+            if (xMin == float.MaxValue) xMin = arenaXMin;
+            return new Extent(xMin, xMax, zMin, zMax, floor, arenaXMin);
         }
     }
 
@@ -142,9 +139,16 @@ internal static class TrackScenery
     }
 
     /// <summary>A green gate a few steps ahead of the fighter's start, out of the home screen's view: the run begins under it.</summary>
-    private static void StartArch(SceneObject parent, Extent e, float playerX)
+    private static void StartArch(SceneObject parent, MapFile file, Extent e)
     {
-        Arch(parent, "StartArch", playerX + START_GATE_AHEAD, e.StartZMin, e.StartZMax, e.Floor, ArchStart, KerbWhite);
+        // The gate spans every flat stretch under it; with none there (a gap), the track's whole width.
+        float x = file.playerPosition.X + START_GATE_AHEAD;
+        float zMin = float.MaxValue, zMax = float.MinValue, floor = e.Floor;
+        foreach (var p in file.track)
+            if (p.piece == TrackPieceKind.Ground && p.start <= x && x <= p.start + p.length)
+                (zMin, zMax, floor) = (MathF.Min(zMin, p.offset - p.width * 0.5f), MathF.Max(zMax, p.offset + p.width * 0.5f), p.height);
+        if (zMin == float.MaxValue) (zMin, zMax) = (e.ZMin, e.ZMax);
+        Arch(parent, "StartArch", x, zMin, zMax, floor, ArchStart, KerbWhite);
     }
 
     /// <summary>A dark gate with a chequered banner at the barrier trigger: the end of the run.</summary>
