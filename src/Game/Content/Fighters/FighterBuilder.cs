@@ -26,9 +26,9 @@ internal static class FighterBuilder
     public const int PLAYER_COLLIDER_LAYER = 10;
     public const int ENEMY_COLLIDER_LAYER = 11;
 
-    private static readonly Color DefaultSkin = new(0.25f, 0.55f, 0.95f, 1f);
-    private static readonly Color EnemySkin = new(0.9f, 0.28f, 0.25f, 1f);
-    private static readonly Color Face = new(0.98f, 0.86f, 0.72f, 1f);
+    private static readonly Color DefaultSkin = SkinTable.Colors[0].color1;
+    private static readonly Color EnemySkin = Palette.EnemyBody;
+    private static readonly Color Face = Palette.Face;
 
     public static void Build(SceneObject root, bool isPlayer)
     {
@@ -83,7 +83,7 @@ internal static class FighterBuilder
         var stack = ModelParts.Pivot(upper.Transform, "Balloons", new Vector3(0f, 1.25f, 0f));
         var balloons = stack.AddComponent<BalloonManager>();
         balloons.balloonPos = stack.Transform;
-        BalloonTemplates.SetUp(balloons, root.World.Resources);
+        BalloonTemplates.SetUp(balloons, root.World.Resources, isPlayer);
         character.balloonManager = balloons;
 
         var colliders = new ColliderCharacter[4];

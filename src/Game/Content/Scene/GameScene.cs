@@ -68,6 +68,7 @@ public static class GameScene
         using (world.BeginBuild())
         {
             var root = world.CreateObject("Scene");
+            SceneLook.Apply(RenderSettings.Of(world));
             var sun = root.AddChild("Sun");
             sun.Transform.Rotation = Transform.FromEuler(50f, -30f, 0f);
             sun.AddComponent<Light>();

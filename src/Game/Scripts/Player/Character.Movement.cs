@@ -349,6 +349,7 @@ public partial class Character
         if (weaponAbilities is not null)
             GAME?.combatController?.ChangeWeaponSprite(weaponAbilities.weaponIndex[0], weaponAbilities.weaponIndex[1]);
         KRMANAGER?.soundManager.PlayEffect("Me_MG_ArenaEnter", 0.5f);
+        GameMusic.Fight(KRMANAGER?.soundManager);
     }
 
     /// <summary>Carries the sphere onto the arena line over 1 s, then frees it with the lateral axis frozen.</summary>
