@@ -104,7 +104,7 @@ public sealed partial class KRConfig
         }
         else
         {
-            try { config = JsonSerializer.Deserialize<KRConfig>(asset.Text, Options); }
+            try { config = JsonSerializer.Deserialize(asset.Text, KRConfigJson.Default.KRConfig); }
             catch (JsonException ex)
             {
                 world.Log.Error(WARNING_PREFIX + " \"" + RESOURCE_NAME + "\" is not valid: " + ex.Message + "; using the default configuration.");
@@ -114,14 +114,6 @@ public sealed partial class KRConfig
         config._world = world;
         return config;
     }
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     /// <summary>A scheduled local notification; not read on this platform.</summary>
     public sealed class Notification
@@ -137,3 +129,11 @@ public sealed partial class KRConfig
         public int numberBadge;
     }
 }
+
+/// <summary>
+/// The configuration's serialiser, generated at build time: no reflection when the SDK starts. Public fields are
+/// read, comments and trailing commas allowed, enums written by name.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(KRConfig))]
+internal sealed partial class KRConfigJson : JsonSerializerContext;

@@ -116,11 +116,19 @@ public sealed class DesktopHost : IDisposable
                 }
                 else if (userScreenshot) SaveUserScreenshot();
                 _window.EndDrawing();
+                if (frames == 1) LogFirstFrame();
                 World.EndFrame();
             }
         }
         finally { Shutdown(); }
         return exitCode;
+    }
+
+    /// <summary>How long the start took, as a player waits for it: from the process's start to the first picture shown.</summary>
+    private void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        World.Log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started.");
     }
 
     internal static float ClampDelta(float seconds) => float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MaxFrameDelta) : 0f;
@@ -165,7 +173,7 @@ public sealed class DesktopHost : IDisposable
 
     private void SaveUserScreenshot()
     {
-        var path = ScreenCapture.NextPath(ScreenCapture.Folder(_options.DataFolder), DateTime.Now);
+        var path = ScreenCapture.NextPath(ScreenCapture.Folder(_options.DataFolder), _options.ScreenshotStem, DateTime.Now);
         var error = _window.SaveScreenshot(path);
         if (error is null) World.Log.Info($"Screenshot saved to {path}");
         else World.Log.Warning($"Screenshot failed: {error}.");

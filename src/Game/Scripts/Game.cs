@@ -93,6 +93,7 @@ public partial class Game : KRBehaviour
                 HideAllMenus();
                 menuHome.Display();
                 Reset();
+                GameMusic.Home(krManager?.soundManager);
                 break;
             case States.Playing:
                 krManager.OnGameStarted(dataManager.GetLevel());
@@ -101,6 +102,7 @@ public partial class Game : KRBehaviour
                 break;
             case States.Lose:
                 krManager.OnGameFinished(false);
+                GameMusic.Stop(krManager.soundManager);
                 HideAllMenus();
                 menuLose.Display();
                 break;
@@ -108,6 +110,7 @@ public partial class Game : KRBehaviour
                 resourcesManager.mapLast = null;
                 resourcesManager.mapLastBoss = null;
                 krManager.OnGameFinished(true);
+                GameMusic.Stop(krManager.soundManager);
                 // The win screen reads the advanced progress when it opens, so this comes first.
                 if (_map is null || !_map.isMapClash) dataManager.NextLevel();
                 HideAllMenus();

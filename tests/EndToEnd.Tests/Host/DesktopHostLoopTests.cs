@@ -247,7 +247,7 @@ public class DesktopHostLoopTests
     [Fact]
     public void F12_saves_into_the_data_folder_and_F11_toggles_full_screen()
     {
-        var rig = new Rig(new DesktopHostOptions { DataFolder = "/home/ann/.local/share/balloon-duel" });
+        var rig = new Rig(new DesktopHostOptions { DataFolder = "/home/ann/.local/share/balloon-duel", ScreenshotStem = "balloon-duel" });
         rig.Window.Script = (frame, w) =>
         {
             w.ScreenshotKeyPressed = frame == 2;

@@ -85,6 +85,7 @@ public static class MapBuilder
 
         map.respawnPos = Points(root, "RespawnPoints", "RespawnPos", file.respawnPoints);
         map.positions = Points(root, "Positions", "Position", file.positions);
+        dressing?.Scenery(root, file);
         return map;
     }
 

@@ -164,7 +164,7 @@ public partial class Character
     internal void OnEnemyTriggerEnter(Collider other)
     {
         int layer = other.SceneObject.Layer;
-        if (layer == Layers.EnemyCollider || (layer == Layers.PlayerCollider && !_isAttacking))
+        if (layer == FighterBuilder.ENEMY_COLLIDER_LAYER || (layer == FighterBuilder.PLAYER_COLLIDER_LAYER && !_isAttacking))
             SelectPunch(World.Random.Range(0, 2) == 0);
     }
 }

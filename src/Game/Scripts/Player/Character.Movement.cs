@@ -42,6 +42,8 @@ public partial class Character
         _lean?.Tick(Time.DeltaTime);
         if (!tutoStop)
         {
+            // The sphere's transform holds its drawn pose here (blended between physics steps), so the body is drawn
+            // gliding with it; the physics steps put the body back on the simulated pose (see FixedUpdate).
             if (sphere is not null) Transform.Position = sphere.Transform.Position;
             float dt = Time.DeltaTime;
             currentSpeed = SmoothSpeed(speed, currentSpeed, dt);
@@ -65,6 +67,8 @@ public partial class Character
 
     protected override void FixedUpdate()
     {
+        // Hands, weapons and balloons meet triggers where the simulation has the sphere, not where it is drawn.
+        if (!tutoStop && sphere is not null) Transform.Position = sphere.Position;
         if (_isDead || !canMove || sphere is null) return;
         float dt = Time.FixedDeltaTime;
         if (isClash)
@@ -345,6 +349,7 @@ public partial class Character
         if (weaponAbilities is not null)
             GAME?.combatController?.ChangeWeaponSprite(weaponAbilities.weaponIndex[0], weaponAbilities.weaponIndex[1]);
         KRMANAGER?.soundManager.PlayEffect("Me_MG_ArenaEnter", 0.5f);
+        GameMusic.Fight(KRMANAGER?.soundManager);
     }
 
     /// <summary>Carries the sphere onto the arena line over 1 s, then frees it with the lateral axis frozen.</summary>
