@@ -62,6 +62,7 @@ public partial class MenuGame : KRBehaviour
     /// </summary>
     protected override void Update()
     {
+        if (game.isPaused) return;
         var input = InputSystem.Of(World);
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Select)) Back();
         else if ((input.GetKeyDown(Key.B) || input.GetButtonDown(GamepadButton.North)) && balloonButton.SceneObject.ActiveInHierarchy) UseBalloonButton();
