@@ -30,6 +30,7 @@ public static class CameraRig
         cam.camSkin = Rig(camObject, "CamSkin", 20, new Vector3(5f, 2.2f, 0f), new Vector3(0f, 1.1f, 0f));
         cam.camRunner = Rig(camObject, "CamRunner", 10, new Vector3(-7f, 5.5f, 0f), new Vector3(3f, 1f, 0f));
         cam.camCombat = Rig(camObject, "CamCombat", 10, new Vector3(0f, 7f, -13f), new Vector3(0f, 1f, 0f));
+        cam.duelFocus = camObject.AddChild("DuelFocus").Transform;
         TuneRigs(cam);
         return cam;
     }
