@@ -48,8 +48,9 @@ public static class CameraRig
         skin.XDamping = skin.YDamping = skin.ZDamping = 0.3f;
 
         var runner = cam.camRunner;
+        // Pitched so that the track two seconds ahead at the fastest run (a speed talent) shows below the level caption.
         runner.FollowOffset = new Vector3(-6.5f, 7f, 0f);
-        runner.Transform.Rotation = Transform.FromEuler(36f, 90f, 0f);
+        runner.Transform.Rotation = Transform.FromEuler(32f, 90f, 0f);
         runner.XDamping = 0.15f;
         runner.YDamping = 0.5f;
         runner.ZDamping = 0.6f;
