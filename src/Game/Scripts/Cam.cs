@@ -78,19 +78,31 @@ public class Cam : KRBehaviour
         noiseMainCam.FrequencyGain = 0f;
     }
 
+    /// <summary>
+    /// The home view of a freshly built level: a cut straight to the fighter, since the last view may be a whole
+    /// track away and a blend or a damped glide would show the sky and walls in between.
+    /// </summary>
     public void SetSkinCam(Transform chara)
     {
         camSkin.Priority = SKIN_PRIORITY;
         camCombat.Priority = INACTIVE_PRIORITY;
         camSkin.Follow = chara;
         camSkin.LookAt = chara;
+        camSkin.SnapToTargets();
+        krCamera?.SceneObject.GetComponent<CameraBrain>()?.Cut();
     }
 
+    /// <summary>
+    /// The runner view from behind, cut to at once: a blend from the home view in front of the fighter would swing
+    /// the camera past it and show the sky for most of the blend.
+    /// </summary>
     public void SetRunnerCam(Transform chara)
     {
         camSkin.Priority = INACTIVE_PRIORITY;
         camCombat.Priority = INACTIVE_PRIORITY;
         camRunner.Follow = chara;
+        camRunner.SnapToTargets();
+        krCamera?.SceneObject.GetComponent<CameraBrain>()?.Cut();
     }
 
     /// <summary>
