@@ -52,6 +52,17 @@ public sealed class SmokeTests : IDisposable
     }
 
     [WindowedFact]
+    public void The_first_frame_of_a_window_fitted_to_the_screen_fills_it_without_bars()
+    {
+        var (result, image) = GameProcess.Screenshot(_folder, 1);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        // The design aspect fills 585 x 1260 exactly: no corner is a bar.
+        foreach (var (x, y) in new[] { (2, 2), (image!.Width - 3, 2), (2, image.Height - 3), (image.Width - 3, image.Height - 3) })
+            Assert.NotEqual(Bar, image[x, y]);
+    }
+
+    [WindowedFact]
     public void A_screenshot_that_cannot_be_written_fails_with_a_reason_and_a_non_zero_code()
     {
         var blocker = Path.Combine(_folder, "not-a-folder");

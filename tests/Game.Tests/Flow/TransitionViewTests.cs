@@ -98,3 +98,28 @@ public sealed class TransitionViewTests
         Assert.Equal(0, FramesWithoutFighter(g, 2f));
     }
 }
+
+/// <summary>A level's fighter is drawn whole from its first frame: its vehicle does not pop in while nobody chose it.</summary>
+[Collection(GameCollection.Name)]
+public sealed class FirstFrameTests
+{
+    private static void AssertWhole(Character c)
+    {
+        Assert.Equal(System.Numerics.Vector3.One, c.bodyPart!.LocalScale);
+        Assert.Equal(System.Numerics.Vector3.One, c.legsPart!.LocalScale);
+        Assert.True(c.upperBody.LocalPosition.Length() < 1e-3f, $"the torso is still on its way ({c.upperBody.LocalPosition})");
+    }
+
+    [Fact]
+    public void The_fighter_is_whole_on_the_first_frame_of_the_game_and_of_a_reloaded_level()
+    {
+        using var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() });
+        AssertWhole(g.Map.playerCharacter); // the world has run exactly one frame
+
+        g.Game.state = States.Playing;
+        g.Host.Step();
+        g.Game.state = States.Home; // the map is rebuilt
+        g.Host.Step();
+        AssertWhole(g.Map.playerCharacter);
+    }
+}

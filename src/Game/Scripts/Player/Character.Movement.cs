@@ -36,11 +36,14 @@ public partial class Character
 
     private UiJoystick? _joystick;
     private LocalRotationTween? _lean;
+    // False until the fighter's first update: a vehicle put on before then appears whole, without its pop-in.
+    private bool _updated;
 
     // ---- per frame and per physics step -------------------------------------------------------
 
     protected override void Update()
     {
+        _updated = true;
         _lean?.Tick(Time.DeltaTime);
         if (!tutoStop)
         {
@@ -574,6 +577,15 @@ public partial class Character
             legsPart.TweenScale(Vector3.One, 0.3f).From(Vector3.Zero).SetEase(Ease.OutBack);
         }
         weaponAbilities?.DisplayAdditionnalWeapons(vehicleType == VehicleType.Spider);
+        // A fighter that was never drawn yet (a level being built) shows its vehicle whole on its first frame.
+        if (!_updated) FinishVehicleTweens();
+    }
+
+    private void FinishVehicleTweens()
+    {
+        if (upperBody is not null) World.Tweens.KillAll(upperBody, complete: true);
+        if (bodyPart is not null) World.Tweens.KillAll(bodyPart, complete: true);
+        if (legsPart is not null) World.Tweens.KillAll(legsPart, complete: true);
     }
 
     /// <summary>Applies the current vehicle's stats and its parts of the HUD, weapons and talent.</summary>
