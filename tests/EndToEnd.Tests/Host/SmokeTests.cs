@@ -57,9 +57,13 @@ public sealed class SmokeTests : IDisposable
         var (result, image) = GameProcess.Screenshot(_folder, 1);
 
         Assert.True(result.ExitCode == 0, result.Errors);
-        // The design aspect fills 585 x 1260 exactly: no corner is a bar.
+        // The design aspect fills 585 x 1260 exactly: no corner is a bar, or left undrawn (black).
+        uint black = PngImage.Rgba(0, 0, 0);
         foreach (var (x, y) in new[] { (2, 2), (image!.Width - 3, 2), (2, image.Height - 3), (image.Width - 3, image.Height - 3) })
+        {
             Assert.NotEqual(Bar, image[x, y]);
+            Assert.NotEqual(black, image[x, y]);
+        }
     }
 
     [WindowedFact]
