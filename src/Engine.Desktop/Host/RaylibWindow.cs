@@ -25,6 +25,7 @@ internal sealed class RaylibWindow : IHostWindow
 
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool Focused => Raylib.IsWindowFocused();
+    public bool Minimised => Raylib.IsWindowMinimized();
     public int RenderWidth => Raylib.GetRenderWidth();
     public int RenderHeight => Raylib.GetRenderHeight();
     public bool FullscreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
@@ -45,6 +46,8 @@ internal sealed class RaylibWindow : IHostWindow
     public void EndClip() => Raylib.EndScissorMode();
     public string? SaveScreenshot(string path) => ScreenCapture.Save(path);
     public void EndDrawing() => Raylib.EndDrawing();
+    public void PollEvents() => Raylib.PollInputEvents();
+    public void Wait(double seconds) => Raylib.WaitTime(seconds);
     public void Close() => Raylib.CloseWindow();
 
     private static void FitToMonitor()
