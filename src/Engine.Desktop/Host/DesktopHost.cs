@@ -41,7 +41,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Opens the raylib window and, unless turned off, the sound output (running silent, with a warning, without one).</summary>
     public DesktopHost(World world, DesktopHostOptions options)
-        : this(world, options, new RaylibWindow(options), options.Audio ? RaylibAudioBackend.TryOpen(world.Log) : null, null) { }
+        : this(world, options, new RaylibWindow(options), options.Audio ? RaylibAudioBackend.TryOpen(world.Log, options.VerboseBackendLog) : null, null) { }
 
     internal DesktopHost(World world, DesktopHostOptions options, IHostWindow window, IAudioBackend? audio, Func<double>? secondsNow)
     {

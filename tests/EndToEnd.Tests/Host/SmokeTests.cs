@@ -67,6 +67,18 @@ public sealed class SmokeTests : IDisposable
     }
 
     [WindowedFact]
+    public void Without_a_sound_card_one_line_says_so_and_the_sound_libraries_stay_quiet()
+    {
+        var (result, _) = GameProcess.Screenshot(_folder, 2);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var lines = (result.Output + "\n" + result.Errors).Split('\n');
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        // A machine with a sound card says nothing about sound at all.
+        Assert.True(lines.Count(l => l.Contains("without sound", StringComparison.Ordinal)) <= 1);
+    }
+
+    [WindowedFact]
     public void A_screenshot_that_cannot_be_written_fails_with_a_reason_and_a_non_zero_code()
     {
         var blocker = Path.Combine(_folder, "not-a-folder");
