@@ -36,7 +36,7 @@ internal static class KRManagerTemplate
         root.AddChild(nameof(SoundManager)).AddComponent(new SoundManager { pfSoundElement = SoundElementTemplate });
 
         Add<AdsManager>(root);
-        Add<SettingManager>(root);
+        root.AddChild(nameof(SettingManager)).AddComponent(new SettingManager { defaultSettingsWindowTemplate = SettingsWindowTemplate.Template });
     }
 
     private static void Add<T>(SceneObject root) where T : Behaviour, new() => root.AddChild(typeof(T).Name).AddComponent<T>();

@@ -14,6 +14,9 @@ public sealed class AdsManager : BaseManager
 
     private bool _canDisplayInterstitial;
 
+    /// <summary>Seconds between interstitials in place of the configured interval when 0 or more (set from the debug window).</summary>
+    public float delayInterstitialOverride = -1f;
+
     protected override void Awake()
     {
         Hub.adsManager = this;
@@ -56,6 +59,12 @@ public sealed class AdsManager : BaseManager
 
     /// <summary>The banner was never initialised in this build: warns "[Ads] not init".</summary>
     public void HideBanner(bool hide) => Hub.krConfig.LogWarning("[Ads] not init");
+
+    /// <summary>
+    /// The data-privacy flow. The desktop has no consent platform and reports no consent region, so this opens the
+    /// publisher's privacy-policy page (the configuration's <c>DataPrivacyUrl</c>).
+    /// </summary>
+    public void DisplayGDPR() => KRUrlOpener.Open(World, Hub.krConfig.DataPrivacyUrl, "the privacy-policy page");
 
     public void DebugLogError(string message) => World.Log.Error(LOG_PREFIX + message);
 }

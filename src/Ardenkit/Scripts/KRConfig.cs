@@ -52,6 +52,9 @@ public sealed partial class KRConfig
 
     public KRLogCategories activeLogs;
 
+    /// <summary>The publisher's privacy-policy page, opened from the settings window.</summary>
+    public string? DataPrivacyUrl;
+
     public bool overrideSettingsWindow;
     /// <summary>Resource path of the replacement settings window template, used when <see cref="overrideSettingsWindow"/> is set.</summary>
     public string? newSettingsWindowTemplate;

@@ -26,6 +26,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
 
+    /// <summary>When set, the label shows this character in place of each one typed (a secret such as a code).</summary>
+    public char? MaskCharacter { get; set; }
+
     /// <summary>The most characters the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
 
@@ -128,7 +131,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     private void Refresh()
     {
-        if (TextComponent is not null) TextComponent.Value = _text;
+        if (TextComponent is not null) TextComponent.Value = MaskCharacter is { } mask ? new string(mask, _text.Length) : _text;
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0;
         if (_caret is not null) _caret.Enabled = IsFocused;
         else if (IsFocused && TextComponent is not null) CreateCaret(TextComponent);

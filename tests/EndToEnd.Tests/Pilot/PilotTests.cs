@@ -56,6 +56,21 @@ public sealed class PilotTests
     }
 
     [Fact]
+    public void From_level_five_the_pilot_declines_the_rating_prompt_and_starts_the_level()
+    {
+        var (host, game) = Level(6);
+        try
+        {
+            Assert.True(game.ratePopup!.SceneObject.ActiveInHierarchy);
+            host.World.CreateObject("Autopilot").AddComponent(new Autopilot());
+            Assert.True(host.RunUntil(() => game.state == BalloonDuel.Game.States.Playing, 5f), "the pilot pressed play");
+            Assert.False(game.ratePopup.SceneObject.ActiveInHierarchy);
+            Assert.False(KRRatePopup.GetRatePopupDone());
+        }
+        finally { Dispose(host); }
+    }
+
+    [Fact]
     public void The_pilot_idle_after_play_loses()
     {
         // The second level's track narrows beside water: a runner that is never steered runs into it.

@@ -229,4 +229,25 @@ public class ControlTests
         Assert.False(field.IsFocused);
         Assert.Equal(3, ends.Count);
     }
+
+    [Fact]
+    public void A_masked_input_field_draws_one_mask_character_per_typed_one_and_keeps_the_text()
+    {
+        using var ui = new UiHarness();
+        var rt = UiHarness.Box(ui.Root, "Code", Vector2.Zero, new(600, 100));
+        rt.SceneObject.AddComponent<Image>();
+        var field = rt.SceneObject.AddComponent<InputField>();
+        field.TextComponent = UiHarness.With<Text>(rt.CreateChild("Text").Stretch(10, 0, 10, 0));
+        field.MaskCharacter = '*';
+        ui.Step();
+
+        ui.Click(UiHarness.Centre(rt));
+        ui.Events.Keyboard.Type("s3cr3t");
+        ui.Step();
+        ui.Events.Keyboard.Backspace();
+        ui.Step();
+
+        Assert.Equal("s3cr3", field.Value);
+        Assert.Equal("*****", field.TextComponent.Value);
+    }
 }

@@ -6,7 +6,7 @@ using Korvane.Ardenkit;
 
 namespace Game.Tests.Catalogue;
 
-/// <summary>The catalogue over the shipped content: three ordinary maps (ignoreFirstMapRandom 1) and one boss map.</summary>
+/// <summary>The catalogue over the shipped content: three ordinary maps (ignoreFirstMapRandom 1) and three boss maps (totem, shield, spikes).</summary>
 [Collection(GameCollection.Name)]
 public sealed class ResourcesManagerTests
 {
@@ -15,7 +15,7 @@ public sealed class ResourcesManagerTests
     {
         using var g = new GameWorld();
         Assert.Equal(3, g.Catalogue.numberMaps);
-        Assert.Equal(1, g.Catalogue.numberMapsBoss);
+        Assert.Equal(3, g.Catalogue.numberMapsBoss);
 
         var resources = new Resources(g.World);
         foreach (var n in new[] { 0, 1, 3 }) resources.RegisterTemplate("Maps/Map" + n, _ => { });
@@ -57,23 +57,41 @@ public sealed class ResourcesManagerTests
     }
 
     [Theory]
-    [InlineData(0, "MapBoss0", "BossIcon0")]
-    [InlineData(1, "MapBoss0", "BossIconRandom")] // past the only boss map: random pick, random icon
-    [InlineData(5, "MapBoss0", "BossIconRandom")]
-    public void While_a_boss_is_due_the_boss_map_and_its_icon_are_served(int levelBoss, string map, string icon)
+    [InlineData(0, "MapBoss0", "BossIconTotem")]
+    [InlineData(1, "MapBoss1", "BossIconShield")]
+    [InlineData(2, "MapBoss2", "BossIconSpikes")]
+    [InlineData(3, null, "BossIconRandom")] // past the last boss map: random pick, random icon
+    [InlineData(7, null, "BossIconRandom")]
+    public void While_a_boss_is_due_the_boss_map_and_its_icon_are_served(int levelBoss, string? map, string icon)
     {
         using var g = new GameWorld(seed: p =>
         {
             GameWorld.SetStored(p, DataManager.BOSS_READY, 1);
             GameWorld.SetStored(p, DataManager.LEVEL_BOSS, levelBoss);
         });
-        foreach (var name in new[] { "BossIcon0", "BossIconRandom" })
-            g.World.Resources.Register("BossIcons/" + name, Sprite.Whole(new Texture2D(2, 2), name));
 
-        Assert.Equal(map, g.Catalogue.GetMap()!.Name);
-        Assert.Same(g.Catalogue.GetMapBoss(), g.Catalogue._GetMapBoss(levelBoss));
+        var served = g.Catalogue.GetMap()!.Name;
+        if (map is not null) Assert.Equal(map, served);
+        else Assert.Contains(served, new[] { "MapBoss0", "MapBoss1", "MapBoss2" });
+        Assert.Same(g.Catalogue.GetMapBoss(), g.Catalogue.GetMap());
         Assert.Null(g.Catalogue.mapLast);
         Assert.Equal(icon, g.Catalogue.GetBossIcon()!.Name);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_preview_icon_of_a_boss_map_is_the_icon_its_boss_shows(int levelBoss)
+    {
+        using var g = new GameWorld(seed: p =>
+        {
+            GameWorld.SetStored(p, DataManager.BOSS_READY, 1);
+            GameWorld.SetStored(p, DataManager.LEVEL_BOSS, levelBoss);
+        });
+        Assert.Equal("MapBoss" + levelBoss, g.MapName);
+        Assert.NotNull(g.Map.bossCharacter!.bossIconSprite);
+        Assert.Same(g.Catalogue.GetBossIcon(), g.Map.bossCharacter.bossIconSprite);
     }
 
     [Fact]

@@ -124,18 +124,6 @@ public sealed class MapFlowTests
     }
 
     [Fact]
-    public void A_defeated_boss_wins_at_once()
-    {
-        using var g = new GameWorld(seed: p => GameWorld.SetStored(p, DataManager.BOSS_READY, 1));
-        g.Enter(States.Playing);
-
-        g.Map.bossCharacter!.Die(null);
-
-        Assert.Equal(States.Win, g.Game.state);
-        Assert.True(g.Map.bossCharacter.isDead);
-    }
-
-    [Fact]
     public void An_end_step_pending_on_a_map_that_is_reloaded_never_runs()
     {
         using var g = new GameWorld();

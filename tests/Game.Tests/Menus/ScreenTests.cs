@@ -162,7 +162,12 @@ public sealed class ScreenTests
     [InlineData(6, true)]
     public void The_switch_button_is_offered_from_level_six_and_T_presses_it(int level, bool shown)
     {
-        using var g = new GameWorld(seed: p => GameWorld.SetStored(p, DataManager.LEVEL, level));
+        // Rated already, so no rating prompt stands over the home screen from level 5.
+        using var g = new GameWorld(seed: p =>
+        {
+            GameWorld.SetStored(p, DataManager.LEVEL, level);
+            GameWorld.SetStored(p, KRRatePopup.RATE_POPUP_DONE, 1);
+        });
         Tap(g, g.Game.menuHome.bPlay);
         Assert.Equal(shown, g.Game.menuGame.switchButton.SceneObject.ActiveInHierarchy);
 

@@ -8,13 +8,13 @@ namespace Game.Tests.Runner;
 [Collection(GameCollection.Name)]
 public sealed class RunnerSoundTests
 {
-    /// <summary>Every sound the movement, vehicles and the arena entry play by name.</summary>
+    /// <summary>Every sound the movement, vehicles, the arena entry and a totem's exploding part play by name.</summary>
     public static TheoryData<string> Names()
     {
         var names = new TheoryData<string>
         {
             "Me_MG_ArenaEnter", "Wea_Swo_Swing", "Ve_No_Run", "Ve_Ho_Float", "Ve_Spin_Spin", "Ve_Wal_JumpPrepare", "Ve_Wal_JumpStart",
-            "Ve_Wal_JumpLand", "Ve_Spid_ChangeWeapon", "Ve_Spin_ChargePrepare", "Ve_Spin_ChargeLaunch",
+            "Ve_Wal_JumpLand", "Ve_Spid_ChangeWeapon", "Ve_Spin_ChargePrepare", "Ve_Spin_ChargeLaunch", "Wea_Co_Explosion",
         };
         for (int i = 1; i <= 5; i++)
         {

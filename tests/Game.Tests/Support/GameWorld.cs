@@ -12,7 +12,9 @@ namespace Game.Tests.Support;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345)
+    /// <param name="storage">What the store says about the saved progress; none by default, as with preferences in memory.</param>
+    public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345,
+        IStorageStatus? storage = null)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
@@ -20,6 +22,7 @@ internal sealed class GameWorld : IDisposable
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
         World.AddService<IPreferences>(Prefs);
+        if (storage is not null) World.AddService(storage);
         World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
         Scene = GameScene.Compose(World, options);
         Host.Step();
@@ -47,20 +50,45 @@ internal sealed class GameWorld : IDisposable
         Host.Step();
     }
 
-    /// <summary>Plays the current level to a win through the map's end-of-game step.</summary>
+    /// <summary>
+    /// Plays the current level to a win as weapons would: every balloon of the opponent breaks, part after part for a
+    /// boss, until the fight is decided; then the result's delay runs out. From a result screen it goes home
+    /// first, as the next and retry buttons do.
+    /// </summary>
     public void WinLevel()
     {
-        Enter(BalloonDuel.Game.States.Playing);
-        if (Map.bossCharacter is not null) Map.EndGameBoss();
-        else Map.EndGame(Map.enemyCharacter!);
+        StartLevel();
+        if (Map.bossCharacter is { } boss)
+        {
+            for (int guard = 0; !boss.isDead && guard < 100; guard++)
+            {
+                if (boss.balloonManager is not { balloonList.Count: > 0 } stack) throw new InvalidOperationException("the boss has no balloon left to break");
+                boss.HeadExplode(stack.balloonList[0]);
+            }
+        }
+        else BreakAll(Map.enemyCharacter!);
         Host.RunFor(0.6f);
     }
 
+    /// <summary>Loses the current level as weapons would: every balloon of the player's fighter breaks.</summary>
     public void LoseLevel()
     {
-        Enter(BalloonDuel.Game.States.Playing);
-        Map.EndGame(Map.playerCharacter);
+        StartLevel();
+        BreakAll(Map.playerCharacter);
         Host.RunFor(0.6f);
+    }
+
+    private void StartLevel()
+    {
+        if (Game.state is BalloonDuel.Game.States.Win or BalloonDuel.Game.States.Lose) Enter(BalloonDuel.Game.States.Home);
+        Enter(BalloonDuel.Game.States.Playing);
+    }
+
+    private static void BreakAll(Character fighter)
+    {
+        var balloons = fighter.balloonManager.balloonList;
+        if (balloons.Count == 0) throw new InvalidOperationException($"{fighter.SceneObject.Name} has no balloon to break");
+        while (balloons.Count > 0) fighter.HeadExplode(balloons[^1]);
     }
 
     public void Dispose()

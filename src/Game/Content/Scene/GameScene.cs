@@ -24,6 +24,9 @@ public sealed class GameSceneResult
 {
     public Game? game;
     public ErrorScreen errorScreen = null!;
+
+    /// <summary>The banner about saved progress; null on the error screen.</summary>
+    public StorageNotice? storageNotice;
     public List<MapFileException> contentErrors = new();
 }
 
@@ -45,6 +48,7 @@ public static class GameScene
         var result = new GameSceneResult();
         result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing);
         BossTemplate.Register(world.Resources);
+        BossIcons.Register(world.Resources);
         FighterTemplates.Register(world.Resources);
         GameSounds.Register(world.Resources);
         DuelContent.Register(world.Resources);
@@ -76,6 +80,7 @@ public static class GameScene
                 return result;
             }
             result.game = BuildGame(root, kit, result.errorScreen, maps, bossMaps, options);
+            result.storageNotice = Screens.BuildStorageNotice(kit, root);
         }
         return result;
     }
@@ -110,9 +115,7 @@ public static class GameScene
         game.quitDialog = Overlays.BuildQuit(kit, root);
         game.menuPause = Overlays.BuildPause(root);
 
-        var rate = ui.SceneObject.AddChild("RatePopup");
-        game.ratePopup = rate.AddComponent<KRRatePopup>();
-        rate.SetActive(false);
+        game.ratePopup = KRRatePopupTemplate.Build(ui.RectTransform);
         return game;
     }
 }

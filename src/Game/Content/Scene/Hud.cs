@@ -35,6 +35,7 @@ public static class Hud
 
         hud.uiJoystick = BuildJoystick(kit, rt);
         hud.upgradeHands = BuildUpgradeHands(kit, rt);
+        HudBoss.Build(kit, rt, hud);
 
         hud.clashUI = rt.CreateChild("ClashUI").Stretch().SceneObject;
         hud.clashUI.SetActive(false);

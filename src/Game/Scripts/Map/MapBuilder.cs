@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 
 namespace BalloonDuel;
 
@@ -16,6 +17,8 @@ public static class MapBuilder
     public const string WEAPON_PICKUP_TEMPLATE = "Pickups/Weapon";
     public const string BALLOON_PICKUP_TEMPLATE = "Pickups/Balloon";
     public const string BOSS_TEMPLATE = "Bosses/Boss";
+    /// <summary>A boss's own icon is found under this folder by its type ("BossIcons/Totem", ...).</summary>
+    public const string BOSS_ICONS = "BossIcons/";
 
     public const string TAG_GROUND = "Ground";
     public const string TAG_WALL = "ColliderWall";
@@ -69,6 +72,7 @@ public static class MapBuilder
             var boss = Spawn<Boss>(resources, dressing, BOSS_TEMPLATE, root, "Boss", o.position);
             boss.bossType = o.bossType;
             boss.difficulty = o.difficulty;
+            boss.bossIconSprite = resources.Load<Sprite>(BOSS_ICONS + o.bossType);
             map.bossCharacter = boss;
         }
         else

@@ -9,7 +9,7 @@ namespace BalloonDuel;
 
 /// <summary>
 /// The in-game HUD: level caption, back button (Esc does the same), joystick, the balloon button with its emptying
-/// gauge, the special and switch buttons, and the hand upgrades.
+/// gauge, the special and switch buttons, the hand upgrades and the boss widgets (MenuGame.Boss.cs).
 /// </summary>
 public partial class MenuGame : KRBehaviour
 {
@@ -42,6 +42,8 @@ public partial class MenuGame : KRBehaviour
         switchButton.OnClick.AddListener(UseSwitchButton);
         specialButton.OnClick.AddListener(UseSpecialButton);
         if (balloonButton.SceneObject.GetComponent<Button>() is { } balloon) balloon.OnClick.AddListener(UseBalloonButton);
+        SetStepsPrevision();
+        ShowBossWidgets();
     }
 
     /// <summary>Each entry into Playing: the level-begin sound and which buttons this level and fighter offer.</summary>
@@ -53,6 +55,7 @@ public partial class MenuGame : KRBehaviour
         if (fighter?.balloonManager is { } balloons && balloons.balloonList.Count >= 2) DisplayBalloonButton();
         else RemoveBalloonButton();
         switchButton.SceneObject.SetActive(dataManager.GetLevel() >= SWITCH_BUTTON_LEVEL);
+        ShowBossWidgets();
         if (fighter?.weaponAbilities is { } weapons) upgradeHands.SetHandRef(weapons, fighter.vehicleType == VehicleType.Spider);
     }
 

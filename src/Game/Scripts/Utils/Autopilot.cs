@@ -12,16 +12,17 @@ namespace BalloonDuel;
 /// same drag, attacks with the D and F keys using the hand whose weapon reaches, and walks back out of reach while
 /// the enemy's warning sign announces a punch. It reads what a player sees (positions, signs) and writes only to
 /// the input feed. With <see cref="idle"/> it presses play and then does nothing.
-/// It stops at the result screen.
+/// It stops at the result screen, unless it plays a <see cref="campaign"/>: then it presses next after a win and
+/// retry after a loss, and plays on.
 /// </summary>
-public sealed class Autopilot : KRBehaviour
+public sealed partial class Autopilot : KRBehaviour
 {
     /// <summary>How far ahead on the track a pick-up is worth steering for, in metres.</summary>
     public const float LOOK_AHEAD = 30f;
     /// <summary>Lateral offset from the fighter's centre to the hand that should take a pick-up, so the other hand misses it.</summary>
     public const float HAND_OFFSET = 1f;
     /// <summary>How far ahead the pilot looks for the ground it must stay on, and the margin it keeps from its edge.</summary>
-    public const float GROUND_LOOK_AHEAD = 5f, GROUND_MARGIN = 0.9f;
+    public const float GROUND_LOOK_AHEAD = 5f, GROUND_NEAR = 1.5f, GROUND_MARGIN = 0.9f;
     /// <summary>Seconds between a warning sign lighting up and the punch it announces.</summary>
     public const float SIGN_LEAD = 2f;
     /// <summary>Distance kept from the enemy while its announced punch is coming or under way.</summary>
@@ -31,6 +32,9 @@ public sealed class Autopilot : KRBehaviour
 
     /// <summary>Press play, then nothing.</summary>
     public bool idle;
+
+    /// <summary>Play on from the result screens: next after a win, retry after a loss.</summary>
+    public bool campaign;
 
     private InputFeed _feed = null!;
     private bool _fingerDown;
@@ -84,6 +88,14 @@ public sealed class Autopilot : KRBehaviour
                 if (me.isRunner) Run(map, me);
                 else Fight(map, me);
                 break;
+            case Game.States.Win when campaign:
+                LiftFinger();
+                PressButton(game.menuWin.bNext);
+                break;
+            case Game.States.Lose when campaign:
+                LiftFinger();
+                PressButton(game.menuLose.bRetry);
+                break;
             default:
                 LiftFinger();
                 break;
@@ -95,17 +107,29 @@ public sealed class Autopilot : KRBehaviour
     private void PressPlay(Game game)
     {
         _punchDue = float.NegativeInfinity;
+        ForgetBossRhythm();
         _leftLit = _rightLit = false;
-        var button = game.menuHome.bPlay;
-        if (!button.SceneObject.ActiveInHierarchy || !button.Interactable) return;
-        if (Time.Time < _nextTap) return;
+        // The rating prompt stands over the home screen from level 5: the pilot declines it, as a hurried player does.
+        if (game.ratePopup is { } prompt && prompt.SceneObject.ActiveInHierarchy)
+        {
+            PressButton(prompt._bStarClose);
+            return;
+        }
         if (_playPressed && idle) return;
+        if (PressButton(game.menuHome.bPlay)) _playPressed = true;
+    }
+
+    /// <summary>Taps a shown button where it is drawn; true when it tapped.</summary>
+    private bool PressButton(Button button)
+    {
+        if (!button.SceneObject.ActiveInHierarchy || !button.Interactable) return false;
+        if (Time.Time < _nextTap) return false;
         var rect = button.SceneObject.GetComponent<RectTransform>();
-        if (rect is null) return;
+        if (rect is null) return false;
         Tap(rect.ScreenRect.Center);
-        _playPressed = true;
-        // Screens may take a moment (an interstitial) before play starts: press again only if nothing happened.
+        // Screens may take a moment (a tween, an interstitial) before they move on: press again only if nothing happened.
         _nextTap = Time.Time + 1.5f;
+        return true;
     }
 
     private void Tap(Vector2 at)
@@ -125,7 +149,10 @@ public sealed class Autopilot : KRBehaviour
         var here = Local(track, me.sphere.Transform.Position);
         float goal = 0f;
         if (NextPickup(map, me, track, here.X) is { } target) goal = target;
+        // The ground ahead first, then the ground about to be under the fighter: a goal beyond the end of a
+        // narrow pass must wait until the pass is behind.
         goal = OnGround(map, track, here.X + GROUND_LOOK_AHEAD, goal);
+        goal = OnGround(map, track, here.X + GROUND_NEAR, goal);
         // Steering right on screen pushes towards −z.
         float deflection = Math.Clamp((here.Z - goal) * 0.6f, -1f, 1f);
         HoldFinger(new Vector2(deflection * Travel, 0f));
@@ -232,6 +259,11 @@ public sealed class Autopilot : KRBehaviour
 
     private void Fight(Map map, Character me)
     {
+        if (map.bossCharacter is { } boss)
+        {
+            FightBoss(boss, me);
+            return;
+        }
         var enemy = map.enemyCharacter;
         if (enemy is null || enemy._isDead || !me.canMove || me._isDead)
         {
@@ -262,21 +294,8 @@ public sealed class Autopilot : KRBehaviour
         }
         int hand = ChooseHand(weapons, out float strike);
         if (hand < 0) strike = SAFE_DISTANCE;
-        // Where the fighter comes to rest if the finger lets go now: it coasts on for a while.
         float closing = Vector3.Dot(me.sphere.Velocity - enemy.sphere.Velocity, forward);
-        float resting = distance - MathF.Max(closing, 0f) * COAST_TIME;
-        if (resting > strike + STRIKE_WINDOW)
-        {
-            Walk(Math.Clamp((resting - strike) / 3f, 0.2f, 1f));
-            return;
-        }
-        if (resting < strike - 2f * STRIKE_WINDOW)
-        {
-            Walk(-0.4f);
-            return;
-        }
-        LiftFinger();
-        if (hand >= 0) PressKey(hand == 0 ? Key.D : Key.F);
+        if (WalkTo(distance, closing, strike) && hand >= 0) PressKey(hand == 0 ? Key.D : Key.F);
     }
 
     /// <summary>Seconds of the closing speed a fighter still travels after the finger lets go (its sphere's drag).</summary>
@@ -284,6 +303,27 @@ public sealed class Autopilot : KRBehaviour
 
     /// <summary>How far from the best strike distance a swing is still thrown.</summary>
     public const float STRIKE_WINDOW = 0.2f;
+
+    /// <summary>
+    /// Walks so as to come to rest <paramref name="target"/> metres from the opponent, from <paramref name="distance"/>
+    /// now and closing at <paramref name="closing"/> m/s; true when it is already there (the finger is lifted).
+    /// </summary>
+    private bool WalkTo(float distance, float closing, float target)
+    {
+        float resting = distance - MathF.Max(closing, 0f) * COAST_TIME;
+        if (resting > target + STRIKE_WINDOW)
+        {
+            Walk(Math.Clamp((resting - target) / 3f, 0.2f, 1f));
+            return false;
+        }
+        if (resting < target - 2f * STRIKE_WINDOW)
+        {
+            Walk(-0.4f);
+            return false;
+        }
+        LiftFinger();
+        return true;
+    }
 
     /// <summary>
     /// The hand to attack with (0 left, 1 right, −1 none) and the distance between the fighters' centres from which
