@@ -18,13 +18,13 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
     /// </summary>
     public static RaylibSoundDevice? TryOpen(bool verbose = false)
     {
-        if (!verbose)
+        if (verbose) Raylib.InitAudioDevice();
+        else
         {
-            AlsaQuiet.Apply();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.During(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        Raylib.InitAudioDevice();
-        if (!verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Raylib.IsAudioDeviceReady() ? new RaylibSoundDevice() : null;
     }
 

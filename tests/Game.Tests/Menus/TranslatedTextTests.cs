@@ -1,4 +1,5 @@
 using BalloonDuel;
+using Engine;
 using Engine.UI;
 using Game.Tests.Support;
 using Korvane.Ardenkit;
@@ -6,7 +7,10 @@ using States = BalloonDuel.Game.States;
 
 namespace Game.Tests.Menus;
 
-/// <summary>Every text the game draws on its screens comes from the language files, in French as in English.</summary>
+/// <summary>
+/// Every text the game's own screens draw (home, HUD with the hands' level tags, results, pause, quit) comes from
+/// the language files, in French as in English.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class TranslatedTextTests
 {
@@ -25,8 +29,10 @@ public sealed class TranslatedTextTests
         hands.CollectWeapon(1, hands.GetArm(ArmType.RightArm).hand!, 2);
         g.Host.RunFor(0.5f);
 
+        var game = g.Game;
+        var screens = new Component[] { game.menuHome, game.menuGame, game.menuWin, game.menuLose, game.menuPause!, game.quitDialog! };
         var faults = new List<string>();
-        foreach (var text in g.World.FindAll<Text>(includeInactive: true))
+        foreach (var text in screens.SelectMany(s => s.SceneObject.GetComponentsInChildren<Text>(includeInactive: true)))
         {
             if (string.IsNullOrWhiteSpace(text.Value) || text.SceneObject.Name == "Lines") continue; // the error screen lists file names
             var label = text.SceneObject.GetComponent<I18nElement>();
