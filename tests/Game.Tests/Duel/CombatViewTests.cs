@@ -43,7 +43,7 @@ public sealed class CombatViewTests
             {
                 var body = camera.WorldToScreenPoint(c.upperBody.Position);
                 var balloons = camera.WorldToScreenPoint(c.balloonManager.Transform.Position);
-                if (body.Z <= 0f || body.X < 0f || body.X > s.Width || balloons.Y < 0f) fault = $"{c.Name} left the view (body {body}, balloons {balloons})";
+                if (body.Z <= 0f || body.X < 0f || body.X > s.Width || balloons.Y < s.Height * 0.13f) fault = $"{c.Name} left the view (body {body}, balloons {balloons})";
                 else if (body.Y > panelTop) fault = $"{c.Name}'s body at {body.Y:0} is behind the panel (top {panelTop:0}) at {g.World.Clock.Time:0.00} s";
             }
         }

@@ -58,7 +58,7 @@ public static class CameraRig
         var combat = cam.camCombat;
         combat.FollowOffset = new Vector3(-7.5f, 8.8f, -0.6f);
         combat.LookAtOffset = new Vector3(0f, -4f, 0f);
-        combat.FieldOfView = 52f;
+        combat.FieldOfView = 58f;
         combat.LookAtDamping = 0.3f;
         combat.XDamping = combat.YDamping = combat.ZDamping = 0.6f;
     }
