@@ -28,7 +28,8 @@ public class QuitDialog : KRBehaviour
     protected override void Update()
     {
         var g = GAME;
-        if (g is null || g.isPaused) return;
+        // Paused, or a full-screen ad covering the screen: the keys are not the home screen's.
+        if (g is null || g.isPaused || KRMANAGER?.adsManager.IsInterstitialOrRewardedVisible() == true) return;
         var input = InputSystem.Of(World);
         bool back = input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Select);
         if (isOpen)

@@ -77,7 +77,7 @@ public partial class CombatController : KRBehaviour
     protected override void Update()
     {
         _stick?.Tick(Time.DeltaTime);
-        if (!IsRaised || GAME is { isPaused: true }) return;
+        if (!IsRaised || GAME is { isPaused: true } || KRMANAGER?.adsManager.IsInterstitialOrRewardedVisible() == true) return;
         // Keys and gamepad buttons press the panel as a finger would: D or X/left shoulder the left button,
         // F or B/right shoulder the right one, Space or A the special button when the vehicle has one.
         var input = InputSystem.Of(World);
