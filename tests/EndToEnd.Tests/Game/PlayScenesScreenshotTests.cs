@@ -14,7 +14,7 @@ namespace EndToEnd.Tests.Game;
 /// <summary>
 /// Levels played by the autoplay pilot in a real window, with pictures kept of the moments players reported faults
 /// in: the start of the duel (both fighters clear of the control panel), the win screen (no panel under its
-/// button, no warning sign), the pause overlay and the quit question.
+/// button, no warning sign), a balloon lift on the track, the pause overlay and the quit question.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PlayScenesScreenshotTests
@@ -108,6 +108,12 @@ public sealed class PlayScenesScreenshotTests
             host.World.CreateObject("Autopilot").AddComponent(new Autopilot());
             Assert.True(RunUntil(frame, () => game.state == BalloonDuel.Game.States.Playing, 600), "the pilot pressed play");
             for (int i = 0; i < 150; i++) frame(null);
+            // A balloon lift on the track: the growing balloon fades, the track ahead stays in sight.
+            var me = game.map.playerCharacter;
+            me.balloonManager.AddBalloon();
+            for (int i = 0; i < 10; i++) frame(null);
+            game.menuGame.UseBalloonButton();
+            for (int i = 0; i < 70; i++) frame(i == 69 ? "play-balloon-lift" : null);
             host.World.NotifyPause(true);
             for (int i = 0; i < 20; i++) frame(i == 19 ? "play-paused" : null);
             Assert.True(game.isPaused);
