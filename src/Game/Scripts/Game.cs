@@ -36,6 +36,8 @@ public partial class Game : KRBehaviour
     public VfxManager vfxManager = null!;
     public CombatController combatController = null!;
     public KRRatePopup? ratePopup;
+    public MenuPause? menuPause;
+    public QuitDialog? quitDialog;
     public Map? _map;
 
     /// <summary>Shown in place of the level when a map cannot be loaded or built.</summary>
@@ -47,6 +49,9 @@ public partial class Game : KRBehaviour
         get => _state;
         set => SetState(value);
     }
+
+    /// <summary>The pause overlay is up: game time stands still and the game's own keys do nothing.</summary>
+    public bool isPaused => menuPause is { isPaused: true };
 
     /// <summary>The live level map; null only while no map could be loaded.</summary>
     public Map map => _map!;

@@ -41,6 +41,8 @@ public sealed class SceneryTests
                 Assert.False(r.Bounds.Intersects(volume), $"{r.SceneObject.Name} at {r.Bounds.Center} stands in the {what}");
     }
 
+    private const float ABUT = 0.05f;
+
     private static IEnumerable<(string What, RBounds Volume)> PlayVolumes(MapFile file)
     {
         foreach (var p in file.track)
@@ -49,9 +51,10 @@ public sealed class SceneryTests
             // Nothing lies on water: the gap is open from its surface up.
             float bottom = p.piece == TrackPieceKind.Ground ? p.height + MARKING : p.height - MapBuilder.WATER_DEPTH + MapBuilder.FLOOR_THICKNESS * 0.5f;
             float top = p.height + PLAY_HEIGHT;
+            // Map files give lengths and widths to the centimetre, so pieces that meet may overlap by one: only a real overlap counts.
             yield return ($"{p.piece} at x = {p.start}", RBounds.FromMinMax(
-                new(p.start + 0.01f, bottom, p.offset - p.width * 0.5f + 0.01f),
-                new(p.start + p.length - 0.01f, top, p.offset + p.width * 0.5f - 0.01f)));
+                new(p.start + ABUT, bottom, p.offset - p.width * 0.5f + ABUT),
+                new(p.start + p.length - ABUT, top, p.offset + p.width * 0.5f - ABUT)));
         }
         var a = file.arena;
         yield return ("arena", RBounds.FromMinMax(

@@ -120,6 +120,8 @@ public static class GameScene
         game.menuGame = Hud.Build(kit, ui.RectTransform);
         game.menuLose = Screens.BuildLose(kit, ui.RectTransform);
         game.menuWin = Screens.BuildWin(kit, ui.RectTransform);
+        game.quitDialog = Overlays.BuildQuit(kit, root);
+        game.menuPause = Overlays.BuildPause(root);
 
         TutorialBuilder.Build(kit, root);
 

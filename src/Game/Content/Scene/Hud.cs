@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Korvane.Ardenkit;
 
 namespace BalloonDuel.Content;
 
@@ -91,11 +92,12 @@ public static class Hud
         kit.RoundedImage(rt, UiKit.Pill, 30f).RaycastTarget = false;
         var icon = HomeWidgets.Picture(rt, "WeaponIcon", null, new Vector2(84f), Color.White, new Vector2(-112f, 0f));
         var level = UiKit.Rect(rt, "Level", new Vector2(0.5f, 1f), new Vector2(45f, -30f), new Vector2(220f, 50f)).SceneObject.AddComponent<Text>();
-        level.Value = "LEVEL 1";
+        level.Value = "LEVEL {0}";
         level.FontSize = 36f;
         level.FontStyle = FontStyle.Bold;
         level.Alignment = TextAnchor.MiddleCenter;
         level.RaycastTarget = false;
+        level.SceneObject.AddComponent<I18nElement>().SetArgs(1);
         var track = UiKit.Rect(rt, "Track", new Vector2(0.5f, 0f), new Vector2(45f, 26f), new Vector2(200f, 26f));
         kit.RoundedImage(track, new Color(1f, 1f, 1f, 0.25f), 13f).RaycastTarget = false;
         var fill = kit.RoundedImage(UiKit.Rect(track, "Fill", Middle, Vector2.Zero, track.SizeDelta), UiKit.Yellow, 13f);

@@ -77,7 +77,8 @@ internal static class TrackScenery
         float top = p.height, mid = p.start + p.length * 0.5f;
         for (int side = -1; side <= 1; side += 2)
         {
-            float z = p.offset + side * (p.width * 0.5f - KERB_WIDTH * 0.5f);
+            // Inset by half the red blocks' overhang, so that they too stay on the piece.
+            float z = p.offset + side * (p.width * 0.5f - KERB_WIDTH * 0.5f - 0.005f);
             SceneryParts.Place(parent, "Kerb", MeshFactory.Cube(), KerbWhite, new Vector3(mid, top + KERB_HEIGHT * 0.5f, z), new Vector3(p.length, KERB_HEIGHT, KERB_WIDTH));
             for (float x = p.start; x + KERB_BLOCK <= p.start + p.length; x += KERB_BLOCK * 2f)
                 SceneryParts.Place(parent, "KerbBlock", MeshFactory.Cube(), KerbRed, new Vector3(x + KERB_BLOCK * 0.5f, top + KERB_HEIGHT * 0.5f + 0.005f, z),

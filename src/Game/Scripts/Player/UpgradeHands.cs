@@ -87,8 +87,7 @@ public partial class UpgradeHands : KRBehaviour
         }
         if (Fill(handID) is { } fill)
             World.Tweens.To(fill, () => fill.FillAmount, v => fill.FillAmount = v, amount, 0.2f);
-        if (LevelText(handID) is { } text)
-            text.Value = "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (LevelText(handID)?.SceneObject.GetComponent<Korvane.Ardenkit.I18nElement>() is { } label) label.SetArgs(level);
     }
 
     /// <summary>The hand's icon follows the weapon it holds (a new weapon lands after the widget's update).</summary>
