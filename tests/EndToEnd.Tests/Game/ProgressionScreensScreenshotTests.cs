@@ -178,7 +178,7 @@ public sealed class ProgressionScreensScreenshotTests
             s.Frames(90, "progress-win-filling");
             f = s.Frames(120, "progress-win-filled");
             var win = game.menuWin;
-            Assert.Equal("50%", win.tFill.Value);
+            Assert.Equal("50%", win.tFill.text!.Value);
             Assert.True(win.bNext.Transform.LocalScale.X > 0.9f && win.bGetNow.Transform.LocalScale.X > 0.9f);
             var getNow = Centre(f, win.bGetNow.TargetGraphic!);
             Assert.True(getNow.R > 200 && getNow.B < 120, $"get now is not orange: {getNow}");

@@ -66,7 +66,7 @@ public sealed class ChoicesPilotTests
             Assert.InRange(midway, 0.01f, walker.addAmout - 0.01f);
             host.RunFor(MenuWin.FILL_SECONDS);
             Assert.Equal(walker.addAmout, win.iFill.FillAmount, 3);
-            Assert.Equal(((int)(walker.addAmout * 100f)) + "%", win.tFill.Value);
+            Assert.Equal(((int)(walker.addAmout * 100f)) + "%", win.tFill.text!.Value);
             // Every menu sound the road played and every text it showed exists.
             Assert.DoesNotContain(host.Logs.Entries, e => e.Message.Contains("EFFECT NOT FOUND Me_") || e.Message.Contains("Couldn't find"));
         }

@@ -15,7 +15,8 @@ public sealed class PauseAndQuitTests
 {
     private static GameWorld Running()
     {
-        var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() });
+        // Past the first level, whose tutorial holds the runner for its first seconds.
+        var g = new GameWorld(seed: p => GameWorld.SetStored(p, DataManager.LEVEL, 2), options: new GameSceneOptions { mapDressing = new MapDressing() });
         g.Enter(States.Playing);
         g.Host.RunFor(2f);
         return g;

@@ -67,7 +67,7 @@ public sealed class TransitionViewTests
         var pilot = g.World.CreateObject("Autopilot").AddComponent(new Autopilot());
         Assert.True(g.Host.RunUntil(() => g.Game.state == States.Win, 90f), "the pilot won the level");
         pilot.SceneObject.Destroy();
-        g.Host.RunFor(1f);
+        g.Host.RunFor(MenuWin.BAR_DELAY + MenuWin.FILL_SECONDS + 0.5f); // next pops up once the vehicle bar has filled
 
         Tap(g, g.Game.menuWin.bNext);
         Assert.True(g.Host.RunUntil(() => g.Game.state == States.Home, 5f));

@@ -47,7 +47,7 @@ public sealed class UnlockProgressTests
         g.Host.RunFor(MenuWin.FILL_SECONDS - 1f + 0.3f);
 
         Assert.Equal(1f, win.iFill.FillAmount);
-        Assert.Equal("100%", win.tFill.Value);
+        Assert.Equal("100%", win.tFill.text!.Value);
         Assert.True(Played(g, "Me_MW_VehicleObtain"));
         Assert.Equal(1, g.Data.GetVehicleIndex());
         Assert.Equal(0f, g.Data.GetVehicleUnlock());
@@ -96,7 +96,7 @@ public sealed class UnlockProgressTests
         win.iFill.FillAmount = fill;
         g.Host.Step();
 
-        Assert.Equal(shown, win.tFill.Value);
+        Assert.Equal(shown, win.tFill.text!.Value);
     }
 
     [Fact]

@@ -25,14 +25,7 @@ public static class WinWidgets
         fill.FillAmount = 0f;
         win.iFill = fill;
         win.vehicleName = UiKit.Label(UiKit.Rect(panel, "Name", Bottom, new Vector2(0f, 150f), new Vector2(700f, 70f)), "Drone", 56f, Color.White);
-        var percent = UiKit.Rect(panel, "tFill", Bottom, new Vector2(0f, 62f), new Vector2(400f, 100f)).SceneObject.AddComponent<Text>();
-        percent.Value = "0%";
-        percent.FontSize = 80f;
-        percent.FontStyle = FontStyle.Bold;
-        percent.Alignment = TextAnchor.MiddleCenter;
-        percent.Color = UiKit.Yellow;
-        percent.RaycastTarget = false;
-        win.tFill = percent;
+        win.tFill = UiKit.Label(UiKit.Rect(panel, "tFill", Bottom, new Vector2(0f, 62f), new Vector2(400f, 100f)), "{0}%", 80f, UiKit.Yellow);
 
         win.bGetNow = kit.PillButton(rt, "bGetNow", null, Bottom, new Vector2(0f, 800f), new Vector2(720f, 190f), UiKit.Orange);
         var face = win.bGetNow.TargetGraphic!.RectTransform;

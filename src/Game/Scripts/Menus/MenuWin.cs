@@ -17,7 +17,8 @@ public partial class MenuWin : KRBehaviour
     public Button bGetNow = null!;
     public Image iFillBack = null!;
     public Image iFill = null!;
-    public Text tFill = null!;
+    /// <summary>The fill as a percentage; its key is "{0}%", so each language places the sign its own way.</summary>
+    public Korvane.Ardenkit.I18nElement tFill = null!;
     public SceneObject vehicleUnlocking = null!;
     /// <summary>The name of the vehicle being unlocked.</summary>
     public Korvane.Ardenkit.I18nElement? vehicleName;
@@ -28,7 +29,7 @@ public partial class MenuWin : KRBehaviour
     public RectTransform? title;
 
     private Tween? _fill;
-    private static readonly string[] Percents = BuildPercents();
+    private static readonly object[][] Percents = BuildPercents();
     private int _shownPercent = -1;
 
     protected override void Start()
@@ -76,14 +77,15 @@ public partial class MenuWin : KRBehaviour
         int percent = (int)(iFill.FillAmount * 100f);
         if (percent == _shownPercent) return;
         _shownPercent = percent;
-        tFill.Value = Percents[Math.Clamp(percent, 0, 100)];
+        tFill.SetArgs(Percents[Math.Clamp(percent, 0, 100)]);
     }
 
-    private static string[] BuildPercents()
+    /// <summary>The argument lists for 0 to 100, made once, so a change of percentage boxes nothing.</summary>
+    private static object[][] BuildPercents()
     {
-        var texts = new string[101];
-        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-        return texts;
+        var args = new object[101][];
+        for (int i = 0; i <= 100; i++) args[i] = [i];
+        return args;
     }
 
     /// <summary>The next vehicle's progress grows by its amount over 2 s; at 1 it unlocks and the next one starts from 0.</summary>
