@@ -144,16 +144,36 @@ public sealed class LocalisationTests
         Assert.Equal("Jouer", hub.i18nManager.GetString("Play"));
     }
 
-    [Fact]
-    public void Formatting_fills_placeholders_and_a_translation_that_does_not_fit_is_shown_as_it_is()
+    [Theory]
+    [InlineData("Close in {0}", "Fermeture dans 3")]
+    [InlineData("Level {0}", "Level 3")] // "Niveau {1}" has no second value: the source text is filled instead
+    [InlineData("Round {0}", "Round 3")] // "Manche {0" is cut short
+    [InlineData("Best {0", "Meilleur {0")] // the source text is broken too: the translation as written
+    public void Formatting_fills_placeholders_and_a_translation_that_does_not_fit_falls_back_to_the_source_text(string key, string shown)
     {
         using var sdk = new SdkWorld(language: SystemLanguage.French);
-        sdk.World.Resources.RegisterText("I18nBase/FR", "{\"Close in {0}\": \"Fermeture dans {0}\", \"Level {0}\": \"Niveau {1}\"}");
+        sdk.World.Resources.RegisterText("I18nBase/FR",
+            "{\"Close in {0}\": \"Fermeture dans {0}\", \"Level {0}\": \"Niveau {1}\", \"Round {0}\": \"Manche {0\", \"Best {0\": \"Meilleur {0\"}");
         var i18n = sdk.Boot().i18nManager;
 
-        Assert.Equal("Fermeture dans 3", i18n.GetStringFormat("Close in {0}", null, 3));
-        Assert.Equal("Niveau {1}", i18n.GetStringFormat("Level {0}", null, 7));
-        Assert.True(sdk.Logs.Contains("does not fit", LogLevel.Error));
+        Assert.Equal(shown, i18n.GetStringFormat(key, null, 3));
+        Assert.Equal(key != "Close in {0}", sdk.Logs.Contains("does not fit", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Texts_and_files_too_long_for_any_label_are_left_out_by_name()
+    {
+        using var sdk = WithGameFiles(SystemLanguage.French);
+        var huge = new string('a', I18nResourcesManager.MAX_TEXT_LENGTH + 1);
+        sdk.World.Resources.RegisterText("I18n/FR", "{\"Play\": \"" + huge + "\", \"Retry\": \"Rejouer\"}");
+        sdk.World.Resources.RegisterText("I18n/DE", "{\"Play\": \"" + new string('b', I18nResourcesManager.MAX_FILE_LENGTH) + "\"}");
+        var i18n = sdk.Boot().i18nManager;
+
+        Assert.Equal("JOUER (base)", i18n.GetString("Play")); // the next layer's text shows instead
+        Assert.Equal("Rejouer", i18n.GetString("Retry"));
+        Assert.True(sdk.Logs.Contains("\"I18n/FR\": \"Play\" is longer than 1000 characters", LogLevel.Warning));
+        Assert.True(sdk.Logs.Contains("\"I18n/DE\" is too long", LogLevel.Error));
+        Assert.Null(i18n.i18NResourcesManager.GetStrings("DE"));
     }
 
     [Fact]

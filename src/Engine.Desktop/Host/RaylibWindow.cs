@@ -5,8 +5,10 @@ namespace Engine.Desktop.Host;
 /// <summary>The raylib window: portrait, resizable, sized to the monitor unless a size is given.</summary>
 internal sealed class RaylibWindow : IHostWindow
 {
+    /// <summary>Opens the window; throws InvalidOperationException, saying why, when there is no display to open it on.</summary>
     public RaylibWindow(DesktopHostOptions options)
     {
+        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(options.VerboseBackendLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -20,8 +22,15 @@ internal sealed class RaylibWindow : IHostWindow
         Raylib.SetWindowMinSize(160, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game: it backs out of screens
         bool capped = options.ScreenshotPath is null && options.TargetFps > 0;
-        Raylib.SetTargetFPS(capped ? options.TargetFps : 0);
+        // The frame is ended here rather than by raylib's EndDrawing, which also saves its own numbered screenshot
+        // (or a GIF) into the working folder whenever F12 is pressed; the host saves the game's one in the data folder.
+        Raylib.SetTargetFPS(0);
+        _frameSeconds = capped ? 1.0 / options.TargetFps : 0.0;
+        _lastFrameEnd = Raylib.GetTime();
     }
+
+    private readonly double _frameSeconds;
+    private double _lastFrameEnd;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool Focused => Raylib.IsWindowFocused();
@@ -44,7 +53,19 @@ internal sealed class RaylibWindow : IHostWindow
     public void BeginClip(in Viewport viewport) => Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
     public void EndClip() => Raylib.EndScissorMode();
     public string? SaveScreenshot(string path) => ScreenCapture.Save(path);
-    public void EndDrawing() => Raylib.EndDrawing();
+    /// <summary>Draws what is batched, presents, waits out the rest of the frame when capped, then reads the input events.</summary>
+    public void EndDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        if (_frameSeconds > 0)
+        {
+            double left = _frameSeconds - (Raylib.GetTime() - _lastFrameEnd);
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        _lastFrameEnd = Raylib.GetTime();
+        Raylib.PollInputEvents();
+    }
     public void Close() => Raylib.CloseWindow();
 
     private static void FitToMonitor()

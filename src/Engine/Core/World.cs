@@ -64,11 +64,17 @@ public sealed class World : IDisposable
 
     // ---- services -------------------------------------------------------------------------------
 
-    /// <summary>Registers a service under its type <typeparamref name="T"/>, and its frame hooks by interface.</summary>
+    /// <summary>
+    /// Registers a service under its type <typeparamref name="T"/>, and its frame hooks by interface. One object may be
+    /// registered under several types; its hooks still run once a frame.
+    /// </summary>
     public T AddService<T>(T service) where T : class
     {
         if (_services.ContainsKey(typeof(T))) throw new InvalidOperationException($"A {typeof(T).Name} is already registered.");
+        bool known = false;
+        foreach (var s in _services.Values) known |= ReferenceEquals(s, service);
         _services[typeof(T)] = service;
+        if (known) return service;
         if (service is IFrameStartSystem a) _frameStart.Add(a);
         if (service is IFixedStepSystem b) _fixedStep.Add(b);
         if (service is ILateFrameSystem c) _lateFrame.Add(c);

@@ -13,6 +13,9 @@ internal static class XServer
     public static string? Unavailable =>
         XvfbRun is not null || HasDisplay ? null : "no X server: install xvfb (apt-get install -y xvfb) or run inside a desktop session";
 
+    /// <summary>The X input tool that presses keys in a window, when installed.</summary>
+    public static string? Xdotool { get; } = FindOnPath("xdotool");
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))

@@ -9,6 +9,8 @@ public class FilePreferencesTests : IDisposable
     public void Dispose() => _dir.Dispose();
 
     private string Main => _dir.File(FilePreferences.FileName);
+    private string Temp => Main + ".tmp";
+    private string Backup => Main + ".bak";
 
     private (HeadlessHost host, FilePreferences prefs) Open()
     {
@@ -24,9 +26,13 @@ public class FilePreferencesTests : IDisposable
         using var _ = host;
         prefs.SetInt("level", 1);
         host.Step();
+        prefs.WaitForWriter();
         prefs.SetInt("level", 2);
         host.Step();
     }
+
+    private static string WithLevel(string file, int level) =>
+        File.ReadAllText(file).Replace("\"level\": 2", $"\"level\": {level}");
 
     [Fact]
     public void Values_survive_a_restart_with_their_kinds()
@@ -42,6 +48,7 @@ public class FilePreferencesTests : IDisposable
             prefs.SetInt("gone", 7);
             prefs.DeleteKey("gone");
             host.Step();
+            prefs.WaitForWriter();
             Assert.False(prefs.HasUnsavedChanges);
         }
 
@@ -54,11 +61,12 @@ public class FilePreferencesTests : IDisposable
         Assert.True(again.HasKey("empty"));
         Assert.False(again.HasKey("gone"));
         Assert.Equal(-1, again.GetInt("SOUNDEFFECT_VOLUME1", -1)); // a float key read as an int gives the default
+        Assert.Equal(StorageLoadProblem.None, again.LoadProblem);
         Assert.Empty(host2.Logs.Entries);
     }
 
     [Fact]
-    public void Changes_reach_the_disk_at_the_end_of_the_frame_not_at_once()
+    public void Changes_reach_the_disk_after_the_end_of_the_frame_not_at_once()
     {
         var (host, prefs) = Open();
         using var _ = host;
@@ -66,6 +74,7 @@ public class FilePreferencesTests : IDisposable
         Assert.False(File.Exists(Main));
         Assert.True(prefs.HasUnsavedChanges);
         host.Step();
+        prefs.WaitForWriter();
         Assert.True(File.Exists(Main));
         Assert.False(prefs.HasUnsavedChanges);
 
@@ -79,10 +88,11 @@ public class FilePreferencesTests : IDisposable
         var (host, prefs) = Open();
         prefs.SetInt("paused", 1);
         host.World.NotifyPause(true);
+        prefs.WaitForWriter();
         Assert.Contains("\"paused\"", File.ReadAllText(Main));
 
         prefs.SetInt("quit", 1);
-        host.Dispose(); // the world's quit
+        host.Dispose(); // the world's quit waits for the write
         Assert.Contains("\"quit\"", File.ReadAllText(Main));
     }
 
@@ -93,26 +103,50 @@ public class FilePreferencesTests : IDisposable
         { "empty", [] },
         { "valid JSON of another shape", "[1, 2, 3]"u8.ToArray() },
         { "a value of the wrong kind", "{\"format\":1,\"ints\":{\"level\":\"two\"},\"floats\":{},\"strings\":{}}"u8.ToArray() },
+        { "a number past a float", "{\"format\":1,\"ints\":{},\"floats\":{\"v\":1e400},\"strings\":{}}"u8.ToArray() },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_file_is_recovered_from_the_backup_with_a_warning_naming_it(string _, byte[] damage)
+    public void A_damaged_file_is_recovered_from_the_backup_with_a_warning_and_kept(string _, byte[] damage)
     {
         SaveTwoGenerations();
         File.WriteAllBytes(Main, damage);
 
         var (host, prefs) = Open();
-        using var __ = host;
-        Assert.Equal(1, prefs.GetInt("level"));
-        Assert.True(host.Logs.Contains(Main, Engine.LogLevel.Warning));
-        Assert.Equal(damage, File.ReadAllBytes(prefs.DamagedPath)); // kept for inspection, not lost
+        using (host)
+        {
+            Assert.Equal(1, prefs.GetInt("level"));
+            Assert.True(host.Logs.Contains(Main, Engine.LogLevel.Warning));
+            Assert.Equal(StorageLoadProblem.RestoredOlderCopy, prefs.LoadProblem);
+            Assert.Equal(Main + ".damaged.1", prefs.LoadProblemPath);
+            Assert.Equal(damage, File.ReadAllBytes(prefs.LoadProblemPath)); // kept for inspection, not lost
+            host.Step(); // the restored copy is put back in place
+            prefs.WaitForWriter();
+        }
 
-        host.Step(); // the recovered copy is put back in place
         var (host2, reopened) = Open();
         using var ___ = host2;
         Assert.Equal(1, reopened.GetInt("level"));
+        Assert.Equal(StorageLoadProblem.None, reopened.LoadProblem);
         Assert.Empty(host2.Logs.Entries);
+    }
+
+    [Fact]
+    public void Damaged_copies_are_numbered_and_never_overwrite_an_earlier_one()
+    {
+        File.WriteAllText(Main, "first damage");
+        using (Open().host) { }
+        File.WriteAllText(Main, "second damage");
+        File.WriteAllText(Backup, "damaged backup");
+        var (host, prefs) = Open();
+        using var _ = host;
+
+        Assert.Equal("first damage", File.ReadAllText(Main + ".damaged.1"));
+        Assert.Equal("second damage", File.ReadAllText(Main + ".damaged.2"));
+        Assert.Equal("damaged backup", File.ReadAllText(Main + ".damaged.3"));
+        Assert.Equal(StorageLoadProblem.Damaged, prefs.LoadProblem);
+        Assert.Equal(Main + ".damaged.2", prefs.LoadProblemPath);
     }
 
     [Theory]
@@ -121,12 +155,13 @@ public class FilePreferencesTests : IDisposable
     {
         File.WriteAllBytes(Main, damage);
         var (host, prefs) = Open();
-        using var __ = host;
-        Assert.False(prefs.HasKey("level"));
-        Assert.True(host.Logs.Contains(Main, Engine.LogLevel.Warning));
-
-        prefs.SetInt("level", 3); // and the store works normally afterwards
-        host.Step();
+        using (host)
+        {
+            Assert.False(prefs.HasKey("level"));
+            Assert.True(host.Logs.Contains(Main, Engine.LogLevel.Warning));
+            Assert.Equal(StorageLoadProblem.Damaged, prefs.LoadProblem);
+            prefs.SetInt("level", 3); // and the store works normally afterwards
+        }
         var (host2, reopened) = Open();
         using var ___ = host2;
         Assert.Equal(3, reopened.GetInt("level"));
@@ -142,23 +177,22 @@ public class FilePreferencesTests : IDisposable
     public void A_crash_during_a_write_loses_nothing_saved_before(Crash crash, int expected)
     {
         SaveTwoGenerations(); // main: 2, backup: 1
-        string temp = Main + ".tmp", backup = Main + ".bak";
-        var three = File.ReadAllText(Main).Replace("\"level\": 2", "\"level\": 3");
+        var three = WithLevel(Main, 3);
         switch (crash)
         {
             case Crash.TempWrittenPartly:
-                File.WriteAllText(temp, three[..(three.Length / 2)]);
+                File.WriteAllText(Temp, three[..(three.Length / 2)]);
                 break;
             case Crash.TempWrittenBeforeAnyRename: // complete but never renamed: the save did not happen
-                File.WriteAllText(temp, three);
+                File.WriteAllText(Temp, three);
                 break;
             case Crash.BetweenTheTwoRenames: // main already moved to the backup, the complete temp not yet renamed
-                File.Move(Main, backup, overwrite: true);
-                File.WriteAllText(temp, three);
+                File.Move(Main, Backup, overwrite: true);
+                File.WriteAllText(Temp, three);
                 break;
             case Crash.BetweenRenamesWithPartialTemp:
-                File.Move(Main, backup, overwrite: true);
-                File.WriteAllText(temp, three[..10]);
+                File.Move(Main, Backup, overwrite: true);
+                File.WriteAllText(Temp, three[..10]);
                 break;
         }
 
@@ -168,32 +202,75 @@ public class FilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_kept_pending_and_retried()
+    public void An_interrupted_save_is_made_the_main_file_before_any_new_save_so_a_second_crash_keeps_it()
+    {
+        SaveTwoGenerations();
+        File.WriteAllText(Temp, WithLevel(Main, 3));
+        File.Move(Main, Backup, overwrite: true); // first crash: between the two renames
+
+        var (host, prefs) = Open();
+        Assert.Equal(3, prefs.GetInt("level"));
+        Assert.False(File.Exists(Temp));
+        Assert.Contains("\"level\": 3", File.ReadAllText(Main)); // in place before anything else is written
+        // Second crash: the next save dies after creating its temporary file and before any rename.
+        File.WriteAllText(Temp, "");
+        _ = host; // abandoned, as a killed process would be
+
+        var (host2, again) = Open();
+        using var __ = host2;
+        Assert.Equal(3, again.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_once_kept_pending_shown_and_retried()
     {
         var (host, prefs) = Open();
         using var _ = host;
         Directory.Delete(_dir.Path, recursive: true);
         prefs.SetInt("level", 9);
         host.Step();
+        prefs.WaitForWriter();
         Assert.True(host.Logs.Contains("Could not write the preferences file", Engine.LogLevel.Error));
         Assert.True(prefs.HasUnsavedChanges);
+        Assert.True(prefs.SaveFailing);
+
+        host.RunFor(FilePreferences.RetryDelaySeconds * 3 + 0.5f); // retried, still failing: said once, not every 5 s
+        prefs.WaitForWriter();
+        Assert.Equal(1, host.Logs.Count("Could not write the preferences file"));
 
         Directory.CreateDirectory(_dir.Path);
         host.Step(); // still inside the retry delay
+        prefs.WaitForWriter();
         Assert.False(File.Exists(Main));
         host.RunFor(FilePreferences.RetryDelaySeconds);
+        prefs.WaitForWriter();
         Assert.False(prefs.HasUnsavedChanges);
+        Assert.False(prefs.SaveFailing);
         Assert.Contains("\"level\": 9", File.ReadAllText(Main));
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_created_falls_back_to_memory_with_an_error()
+    public void A_main_file_removed_while_the_game_runs_does_not_stop_later_saves()
+    {
+        var (host, prefs) = Open();
+        using var _ = host;
+        prefs.SetInt("level", 1);
+        prefs.Flush();
+        File.Delete(Main);
+        prefs.SetInt("level", 2);
+        Assert.True(prefs.Flush());
+        Assert.Contains("\"level\": 2", File.ReadAllText(Main));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_falls_back_to_memory_and_says_nothing_is_saved()
     {
         File.WriteAllText(_dir.File("blocker"), "a file where a folder should be");
         using var host = new HeadlessHost();
         var prefs = FilePreferences.Open(host.World, Path.Combine(_dir.File("blocker"), "data"));
         Assert.IsType<MemoryPreferences>(prefs);
         Assert.Same(prefs, host.World.GetService<IPreferences>());
+        Assert.True(host.World.GetService<IStorageStatus>()!.SaveFailing);
         Assert.True(host.Logs.Contains("Cannot use the data folder", Engine.LogLevel.Error));
         prefs.SetInt("x", 1);
         Assert.Equal(1, prefs.GetInt("x"));

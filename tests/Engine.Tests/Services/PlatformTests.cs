@@ -91,6 +91,23 @@ public class PlatformTests : IDisposable
         Assert.Equal(id, DeviceIdentifier.Load(_dir.Path, host.World.Log));
     }
 
+    [FileSystemFact(FileSystemNeed.Unix)]
+    public async Task A_fifo_in_place_of_the_device_id_file_does_not_hang_the_start_and_is_left_alone()
+    {
+        var path = _dir.File(DeviceIdentifier.FileName);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", path)) await mk.WaitForExitAsync();
+        var log = new Logger();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var loading = Task.Run(() => DeviceIdentifier.Load(_dir.Path, log));
+        Assert.True(await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(20))) == loading, "loading the device id hung on a FIFO");
+        Assert.Matches("^[0-9a-f]{64}$", await loading);
+        Assert.True(sink.Contains("cannot be read", Engine.LogLevel.Warning));
+        Assert.Contains("(a FIFO)", Engine.Services.RegularFile.Read(path, 16).Reason); // still there, not replaced
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
     [Theory]
     [InlineData("fr_FR.UTF-8", null, null, SystemLanguage.French)]
     [InlineData("en_US.UTF-8", "de_DE.UTF-8", null, SystemLanguage.German)]      // LC_ALL beats LANG

@@ -36,7 +36,6 @@ public sealed class PreferencesFuzzTests
             bool mainReadable = PreferencesFile.TryRead(text, out var mainValues, out _);
             bool backupReadable = PreferencesFile.TryRead(File.ReadAllBytes(main + ".bak"), out _, out _);
             bool tempReadable = File.Exists(main + ".tmp") && PreferencesFile.TryRead(File.ReadAllBytes(main + ".tmp"), out _, out _);
-            var backupBefore = File.ReadAllBytes(main + ".bak");
 
             using (var host = new HeadlessHost())
             {
@@ -59,14 +58,14 @@ public sealed class PreferencesFuzzTests
                     if (damage == Damage.MainAndBackup && !backupReadable && !tempReadable && prefs.HasKey("level"))
                         throw new FuzzFailure(m.Seed, input, "with no good copy the store did not start from defaults");
                 }
-                host.Step(); // a recovered copy is written back in place
-                if (!File.ReadAllBytes(main + ".bak").AsSpan().SequenceEqual(backupBefore) && !mainReadable)
-                    throw new FuzzFailure(m.Seed, input, "recovering from a damaged main file changed the backup");
-                if (damage == Damage.Main && !PreferencesFile.TryRead(File.ReadAllBytes(main + ".bak"), out _, out _))
-                    throw new FuzzFailure(m.Seed, input, "the good backup is no longer readable");
-
                 prefs.SetInt("level", 5);
                 host.Step();
+            } // closing waits for the last write
+            if (damage == Damage.Main && !mainReadable)
+            {
+                var backupAfter = File.ReadAllBytes(main + ".bak");
+                if (!PreferencesFile.TryRead(backupAfter, out var kept, out _) || kept["level"].Int != 1)
+                    throw new FuzzFailure(m.Seed, input, "recovering from a damaged main file lost the good backup");
             }
             using var again = new HeadlessHost();
             var reopened = FilePreferences.Open(again.World, dir.Path);
@@ -78,10 +77,11 @@ public sealed class PreferencesFuzzTests
     private static void Generations(string folder)
     {
         using var host = new HeadlessHost();
-        var prefs = FilePreferences.Open(host.World, folder);
+        var prefs = (FilePreferences)FilePreferences.Open(host.World, folder);
         prefs.SetInt("level", 1);
         prefs.SetString("pseudo", "Zoë \"the\" pilot");
         host.Step();
+        prefs.WaitForWriter();
         prefs.SetInt("level", 2);
         prefs.SetFloat("volume", 0.75f);
         prefs.SetFloat("odd", float.NaN);

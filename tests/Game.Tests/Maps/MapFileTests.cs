@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using BalloonDuel;
 using Engine;
 using Engine.Hosting;
@@ -97,7 +98,23 @@ public sealed class MapFileTests
         { "bad vector", Replace("\"position\": [0, 1.04, 0]", "\"position\": [0, 1.04]"), "player.position: expected [x, y, z]" },
         { "empty track", ReplaceTrack("[]"), "track: needs at least 1 entry" },
         { "boss on an ordinary map", Replace("\"kind\": \"Enemy\"", "\"kind\": \"Boss\", \"bossType\": \"Totem\""), "needs \"mapType\": \"BossMap\"" },
+        // Values that parse but cannot be played: refused before they reach the physics, the camera or the frame.
+        { "number past a float", Replace("\"position\": [0, 1.04, 0]", "\"position\": [1e400, 1.04, 0]"), "player.position[0]: 1e400 is out of range (allowed -10000 to 10000)" },
+        { "position far away", Replace("\"position\": [0, 1.04, 0]", "\"position\": [0, 1e30, 0]"), "player.position[1]: 1e30 is out of range" },
+        { "track piece 3e38 long", Edit(m => m["track"]![0]!["length"] = 3e38), "track[0].length: 3E+38 is out of range" },
+        { "track piece 5 km long", Edit(m => m["track"]![0]!["length"] = 5000), "track[0].length: must be greater than 0 and at most 2000" },
+        { "arena the size of a country", Edit(m => m["arena"]!["size"] = new JsonArray(5000, 12)), "arena.size: every side must be greater than 0 and at most 2000" },
+        { "camera turned a thousand times", Edit(m => m["arena"]!["cameraPos"]!["rotation"] = new JsonArray(360000, 0, 0)), "arena.cameraPos.rotation[0]: 360000 is out of range (allowed -360 to 360)" },
+        { "2,000 pick-ups", Edit(m => m["weapons"] = new JsonArray([.. Enumerable.Range(0, 2000).Select(_ => m["weapons"]![0]!.DeepClone())])), "weapons: 2000 entries, at most 100" },
+        { "a megabyte of padding", Map0 + new string(' ', MapFileReader.MAX_FILE_LENGTH), "too long" },
     };
+
+    private static string Edit(Action<JsonObject> change)
+    {
+        var node = JsonNode.Parse(Map0)!.AsObject();
+        change(node);
+        return node.ToJsonString();
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]

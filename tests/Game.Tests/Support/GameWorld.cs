@@ -12,7 +12,9 @@ namespace Game.Tests.Support;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
-    public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345)
+    /// <param name="storage">What the store says about the saved progress; none by default, as with preferences in memory.</param>
+    public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345,
+        IStorageStatus? storage = null)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
@@ -20,6 +22,7 @@ internal sealed class GameWorld : IDisposable
         Prefs = prefs ?? new MemoryPreferences();
         seed?.Invoke(Prefs);
         World.AddService<IPreferences>(Prefs);
+        if (storage is not null) World.AddService(storage);
         World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
         Scene = GameScene.Compose(World, options);
         Host.Step();

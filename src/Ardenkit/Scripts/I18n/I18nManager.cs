@@ -40,16 +40,28 @@ public sealed class I18nManager : BaseManager
 
     /// <summary>
     /// The translation of <paramref name="key"/> with {0}, {1}, … filled from <paramref name="args"/>. A translation
-    /// whose placeholders do not match is logged and shown unformatted.
+    /// whose placeholders are broken or do not match is logged, and the key (the text in the source language) is
+    /// filled in its place; when the key is broken too, the translation is shown as written.
     /// </summary>
     public string GetStringFormat(string key, object? debugObject, params object?[] args)
     {
         var text = GetString(key, debugObject);
-        try { return string.Format(CultureInfo.CurrentCulture, text, args); }
+        if (TryFormat(text, args, out var formatted)) return formatted;
+        World.Log.Error("[KRManager.i18nManager] Translation of \"" + key + "\" does not fit its " + args.Length + " value(s): \"" + text + "\"", debugObject);
+        return !ReferenceEquals(text, key) && TryFormat(key, args, out var plain) ? plain : text;
+    }
+
+    private static bool TryFormat(string format, object?[] args, out string result)
+    {
+        try
+        {
+            result = string.Format(CultureInfo.CurrentCulture, format, args);
+            return true;
+        }
         catch (FormatException)
         {
-            World.Log.Error("[KRManager.i18nManager] Translation of \"" + key + "\" does not fit its " + args.Length + " value(s): \"" + text + "\"", debugObject);
-            return text;
+            result = "";
+            return false;
         }
     }
 

@@ -7,8 +7,10 @@ namespace Korvane.Ardenkit;
 /// <summary>
 /// The translation catalogue: one map of key → text per language code, from every text resource in "I18n"
 /// (named by code), completed by the optional "I18nBase/" + code for keys the main file lacks, then by the SDK's
-/// own texts ("Ardenkit/I18n/" + code) for keys both lack. A file that is not a JSON object of texts is skipped
-/// with an error naming it; the other languages still load.
+/// own texts ("Ardenkit/I18n/" + code) for keys both lack. A file that is not a JSON object of texts, or longer than
+/// <see cref="MAX_FILE_LENGTH"/>, is skipped with an error naming it; the other languages still load. A text longer than
+/// <see cref="MAX_TEXT_LENGTH"/> (which no label could show) is left out with a warning naming the file and the key,
+/// so the next layer's text or the key itself shows instead.
 /// </summary>
 [ExecutionOrder(-15)]
 public sealed class I18nResourcesManager : BaseManager
@@ -17,6 +19,10 @@ public sealed class I18nResourcesManager : BaseManager
     public const string BASE_FOLDER = "I18nBase/";
     public const string FLAGS_FOLDER = "Sprites/I18n/";
     public const string SDK_FOLDER = "Ardenkit/I18n/";
+
+    /// <summary>Longest key or text, in characters; the longest shipped one is under 200.</summary>
+    public const int MAX_TEXT_LENGTH = 1000;
+    public const int MAX_FILE_LENGTH = 256 * 1024;
 
     public readonly Dictionary<string, Dictionary<string, string>> i18ns = new(StringComparer.Ordinal);
     private readonly List<string> _languages = new();
@@ -47,6 +53,11 @@ public sealed class I18nResourcesManager : BaseManager
 
     private Dictionary<string, string>? Parse(TextAsset asset, string path)
     {
+        if (asset.Text.Length > MAX_FILE_LENGTH)
+        {
+            World.Log.Error("[Ardenkit] Translation file \"" + path + "\" is too long (" + asset.Text.Length + " characters, at most " + MAX_FILE_LENGTH + "); skipped.");
+            return null;
+        }
         try
         {
             using var doc = JsonDocument.Parse(asset.Text);
@@ -58,8 +69,11 @@ public sealed class I18nResourcesManager : BaseManager
             var map = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind == JsonValueKind.String) map[member.Name] = member.Value.GetString()!;
-                else World.Log.Warning("[Ardenkit] Translation file \"" + path + "\": \"" + member.Name + "\" is not a text; ignored.");
+                if (member.Value.ValueKind != JsonValueKind.String)
+                    World.Log.Warning("[Ardenkit] Translation file \"" + path + "\": \"" + Shorten(member.Name) + "\" is not a text; ignored.");
+                else if (member.Name.Length > MAX_TEXT_LENGTH || member.Value.GetString()!.Length > MAX_TEXT_LENGTH)
+                    World.Log.Warning("[Ardenkit] Translation file \"" + path + "\": \"" + Shorten(member.Name) + "\" is longer than " + MAX_TEXT_LENGTH + " characters; ignored.");
+                else map[member.Name] = member.Value.GetString()!;
             }
             return map;
         }
@@ -70,6 +84,9 @@ public sealed class I18nResourcesManager : BaseManager
             return null;
         }
     }
+
+    /// <summary>A key short enough to name in a log line.</summary>
+    private static string Shorten(string key) => key.Length <= 80 ? key : key[..80] + "…";
 
     /// <summary>The language's map, or null when it was not loaded.</summary>
     public Dictionary<string, string>? GetStrings(string lang) => i18ns.GetValueOrDefault(lang);

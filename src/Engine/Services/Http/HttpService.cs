@@ -7,8 +7,10 @@ namespace Engine.Services.Http;
 /// <summary>
 /// Sends <see cref="HttpRequest"/>s on background tasks and publishes their outcomes at the start of each frame,
 /// on the main thread, in the order they completed. Only absolute http and https URLs are sent: any other URL
-/// completes at once as a connection error and nothing leaves the machine. Failures are logged (see
-/// <see cref="LogFailures"/>) and never thrown into the frame.
+/// completes at once as a connection error and nothing leaves the machine. A response body larger than
+/// <see cref="MaxResponseBytes"/> is not read into memory: the request fails as a data processing error. Failures are
+/// logged (see <see cref="LogFailures"/>), with any text from the server cleaned of control characters and cut short,
+/// and never thrown into the frame.
 /// </summary>
 public sealed class HttpService : IFrameStartSystem, IDisposable
 {
@@ -18,6 +20,13 @@ public sealed class HttpService : IFrameStartSystem, IDisposable
     private readonly ConcurrentQueue<HttpRequest> _completed = new();
     private readonly SemaphoreSlim _completionSignal = new(0);
     private int _inFlight;
+    private bool _disposed;
+
+    /// <summary>The largest response body read; the game's requests answer in a few kilobytes.</summary>
+    public const int MaxResponseBytes = 16 * 1024 * 1024;
+
+    /// <summary>How much of a server's status text is kept for errors and logs.</summary>
+    private const int MaxStatusTextLength = 100;
 
     /// <param name="handler">The transport; null uses the standard socket handler. Tests may pass their own.</param>
     public HttpService(World world, HttpMessageHandler? handler = null)
@@ -43,6 +52,13 @@ public sealed class HttpService : IFrameStartSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         if (request.IsSent) throw new InvalidOperationException("This request was already sent.");
+        if (_disposed)
+        {
+            request.IsSent = true;
+            request.SetPending(HttpResult.ConnectionError, 0, null, null, "The HTTP service was shut down: not sent.");
+            request.Publish();
+            return request;
+        }
 
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -68,16 +84,21 @@ public sealed class HttpService : IFrameStartSystem, IDisposable
             using var message = BuildMessage(request, uri);
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
-            byte[] data;
-            try { data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false); }
+            byte[]? data;
+            try { data = await ReadBoundedAsync(response.Content, token).ConfigureAwait(false); }
             catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException)
             {
                 request.SetPending(HttpResult.DataProcessingError, code, null, null, $"Could not read the response body: {Reason(ex, token)}");
                 return;
             }
+            if (data is null)
+            {
+                request.SetPending(HttpResult.DataProcessingError, code, null, null, $"The response body is larger than {MaxResponseBytes} bytes; not read.");
+                return;
+            }
             var text = Decode(data, response.Content.Headers.ContentType?.CharSet);
             if (code >= 400)
-                request.SetPending(HttpResult.ProtocolError, code, data, text, $"HTTP/{response.Version} {code} {response.ReasonPhrase}");
+                request.SetPending(HttpResult.ProtocolError, code, data, text, $"HTTP/{response.Version} {code} {Clean(response.ReasonPhrase)}");
             else
                 request.SetPending(HttpResult.Success, code, data, text, null);
         }
@@ -91,6 +112,35 @@ public sealed class HttpService : IFrameStartSystem, IDisposable
             try { _completionSignal.Release(); }
             catch (ObjectDisposedException) { /* the service shut down while this request was finishing */ }
         }
+    }
+
+    /// <summary>The whole body, or null when it is larger than <see cref="MaxResponseBytes"/> (said in advance or found while reading).</summary>
+    private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is > MaxResponseBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > MaxResponseBytes) return null;
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    /// <summary>A server's status text as it may go into an error and a log line: no control characters (no forged lines), not too long.</summary>
+    private static string Clean(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        var sb = new StringBuilder(Math.Min(text.Length, MaxStatusTextLength + 1));
+        foreach (var c in text)
+        {
+            if (sb.Length == MaxStatusTextLength) return sb.Append('…').ToString();
+            sb.Append(char.IsControl(c) || char.IsSurrogate(c) ? '?' : c);
+        }
+        return sb.ToString();
     }
 
     private static HttpRequestMessage BuildMessage(HttpRequest request, Uri uri)
@@ -152,6 +202,8 @@ public sealed class HttpService : IFrameStartSystem, IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _shutdown.Cancel();
         _client.Dispose();
         _shutdown.Dispose();

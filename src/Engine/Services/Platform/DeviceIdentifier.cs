@@ -18,11 +18,18 @@ public static class DeviceIdentifier
         if (folder is not null)
         {
             var path = Path.Combine(folder, FileName);
+            // Only a bounded read of a regular file: a FIFO or a huge file in its place must not hang the start.
+            var read = RegularFile.Read(path, 1024);
+            if (read.Status == FileReadStatus.Unreadable)
+            {
+                log.Warning($"The device id file '{path}' cannot be read ({read.Reason}); it is left as it is and the id is for this run only.");
+                return Publish(NewSecret());
+            }
             try
             {
-                if (File.Exists(path))
+                if (read.Status != FileReadStatus.Missing)
                 {
-                    var stored = File.ReadAllText(path).Trim();
+                    var stored = read.Bytes is null ? "" : Encoding.UTF8.GetString(read.Bytes).Trim();
                     if (IsSecret(stored)) return Publish(stored);
                     log.Warning($"The device id file '{path}' is damaged; drawing a new id.");
                 }

@@ -24,6 +24,9 @@ public sealed class GameSceneResult
 {
     public Game? game;
     public ErrorScreen errorScreen = null!;
+
+    /// <summary>The banner about saved progress; null on the error screen.</summary>
+    public StorageNotice? storageNotice;
     public List<MapFileException> contentErrors = new();
 }
 
@@ -77,6 +80,7 @@ public static class GameScene
                 return result;
             }
             result.game = BuildGame(root, kit, result.errorScreen, maps, bossMaps, options);
+            result.storageNotice = Screens.BuildStorageNotice(kit, root);
         }
         return result;
     }

@@ -105,4 +105,35 @@ public static class Screens
         canvas.SceneObject.SetActive(false);
         return screen;
     }
+
+    /// <summary>
+    /// The banner about the player's saved progress, on its own canvas above the game and below the error screen:
+    /// a dark rounded panel at the top with a title, the explanation naming the file, and an OK button.
+    /// </summary>
+    public static StorageNotice BuildStorageNotice(UiKit kit, SceneObject root)
+    {
+        var canvas = Canvas.Create(root.World, "StorageNotice", sortOrder: 90, parent: root.Transform);
+        var notice = canvas.SceneObject.AddComponent<StorageNotice>();
+        var panel = UiKit.Rect(canvas.RectTransform, "Panel", Top, new Vector2(0f, -470f), new Vector2(1160f, 580f));
+        kit.RoundedImage(panel, new Color(0.07f, 0.09f, 0.20f, 0.94f), 56f);
+        notice.titleText = UiKit.Label(UiKit.Rect(panel, "Title", Top, new Vector2(0f, -80f), new Vector2(1080f, 110f)),
+            StorageNotice.NOT_SAVED_TITLE, 56f, UiKit.Yellow);
+        FitInside(notice.titleText, 56);
+        notice.bodyText = UiKit.Label(UiKit.Rect(panel, "Body", Top, new Vector2(0f, -270f), new Vector2(1060f, 260f)),
+            StorageNotice.NOT_SAVED_BODY, 46f, Color.White, TextAnchor.UpperLeft);
+        FitInside(notice.bodyText, 46);
+        notice.bOk = kit.PillButton(panel, "bOk", "OK", Bottom, new Vector2(0f, 90f), new Vector2(360f, 120f), UiKit.Green, 60f);
+        notice.panel = panel.SceneObject;
+        panel.SceneObject.SetActive(false);
+        return notice;
+    }
+
+    /// <summary>Shrinks a label's text, from <paramref name="maxSize"/> down, until it fits its rectangle.</summary>
+    private static void FitInside(I18nElement label, int maxSize)
+    {
+        var text = label.SceneObject.GetComponent<Text>()!;
+        text.BestFit = true;
+        text.MaxSize = maxSize;
+        text.MinSize = 20;
+    }
 }

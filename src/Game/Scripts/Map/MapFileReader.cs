@@ -6,7 +6,10 @@ namespace BalloonDuel;
 
 /// <summary>
 /// Reads and checks one map file. Anything wrong (broken JSON, a missing field, a wrong type, an unknown name or id,
-/// a value out of range) is refused with a <see cref="MapFileException"/> naming the file and the field.
+/// a value out of range) is refused with a <see cref="MapFileException"/> naming the file and the field. Beyond the
+/// format, values are held to what a level can be played with: coordinates within <see cref="MAX_COORDINATE"/> of
+/// the origin, sizes up to <see cref="MAX_SIZE"/>, angles within a turn, and lists no longer than their limit, so a
+/// file that parses cannot break the physics, lose the camera or stall every frame.
 /// </summary>
 public static class MapFileReader
 {
@@ -15,6 +18,15 @@ public static class MapFileReader
     public const int MAX_FIGHTER_WEAPON = 9;
     public const int MAX_HAND_SLOTS = 4;
     public const int MIN_BALLOONS = 1, MAX_BALLOONS = 6;
+
+    /// <summary>Largest distance from the origin of any coordinate, height or offset, in metres.</summary>
+    public const float MAX_COORDINATE = 10_000f;
+    /// <summary>Largest length, width or box side, in metres.</summary>
+    public const float MAX_SIZE = 2_000f;
+    public const float MAX_ANGLE = 360f;
+    public const int MAX_TRACK_PIECES = 200, MAX_PICKUPS = 100, MAX_POINTS = 100;
+    /// <summary>Longest map file, in characters; the shipped ones are a few kilobytes.</summary>
+    public const int MAX_FILE_LENGTH = 1024 * 1024;
 
     private static readonly JsonDocumentOptions Options = new()
     {
@@ -35,6 +47,8 @@ public static class MapFileReader
 
     private static MapFile ReadDocument(string fileName, string json)
     {
+        if (json.Length > MAX_FILE_LENGTH)
+            throw new MapFileException(fileName, $"too long ({json.Length.ToString(CultureInfo.InvariantCulture)} characters; at most {MAX_FILE_LENGTH.ToString(CultureInfo.InvariantCulture)})");
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, Options); }
         catch (JsonException ex) { throw new MapFileException(fileName, "not valid JSON (" + ex.Message + ")"); }
@@ -45,15 +59,15 @@ public static class MapFileReader
             r.Expect(root, JsonValueKind.Object, "the file");
             var mapType = r.Enum(root, "mapType", Map.MapType.Default, required: true);
             var isClash = r.Bool(root, "isMapClash", false);
-            var track = r.List(root, "track", r.Piece, minCount: 1);
+            var track = r.List(root, "track", r.Piece, minCount: 1, maxCount: MAX_TRACK_PIECES);
             var playerPos = r.Vec3(r.Object(root, "player"), "position", "player.position");
-            var weapons = r.List(root, "weapons", r.Weapon);
-            var balloons = r.List(root, "balloons", r.Balloon);
+            var weapons = r.List(root, "weapons", r.Weapon, maxCount: MAX_PICKUPS);
+            var balloons = r.List(root, "balloons", r.Balloon, maxCount: MAX_PICKUPS);
             var trigger = r.Box(r.Object(root, "barrierTrigger"), "barrierTrigger");
             var arena = r.Arena(r.Object(root, "arena"));
             var opponent = r.Opponent(r.Object(root, "opponent"));
-            var respawn = r.List(root, "respawnPoints", (e, p) => r.Vec3Value(e, p), minCount: 1);
-            var positions = r.OptionalList(root, "positions", (e, p) => r.Vec3Value(e, p));
+            var respawn = r.List(root, "respawnPoints", (e, p) => r.Vec3Value(e, p), minCount: 1, maxCount: MAX_POINTS);
+            var positions = r.OptionalList(root, "positions", (e, p) => r.Vec3Value(e, p), maxCount: MAX_POINTS);
             if (mapType == Map.MapType.BossMap && opponent.kind != OpponentKind.Boss)
                 throw r.Fail("opponent.kind: a boss map needs a \"Boss\" opponent");
             if (mapType == Map.MapType.Default && opponent.kind == OpponentKind.Boss)
@@ -105,12 +119,16 @@ public static class MapFileReader
             return NumberValue(e, path);
         }
 
-        private float NumberValue(JsonElement e, string path)
+        /// <summary>Any number of the file: a coordinate, a size or an angle, never farther than <see cref="MAX_COORDINATE"/> from 0.</summary>
+        private float NumberValue(JsonElement e, string path, float limit = MAX_COORDINATE)
         {
-            if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out var v) || !float.IsFinite(v))
-                throw Fail($"{path}: expected a number, found {Describe(e.ValueKind)}");
+            if (e.ValueKind != JsonValueKind.Number) throw Fail($"{path}: expected a number, found {Describe(e.ValueKind)}");
+            if (!e.TryGetSingle(out var v) || !float.IsFinite(v) || MathF.Abs(v) > limit)
+                throw Fail($"{path}: {e.GetRawText()} is out of range (allowed -{Text(limit)} to {Text(limit)})");
             return v;
         }
+
+        private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
 
         public int Int(JsonElement parent, string name, string path, int min, int max)
         {
@@ -150,6 +168,13 @@ public static class MapFileReader
 
         public Vector3 Vec3(JsonElement parent, string name, string path) => Vec3Value(Required(parent, name, path), path);
 
+        private Vector3 Angles(JsonElement parent, string name, string path)
+        {
+            var e = Required(parent, name, path);
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3) throw Fail($"{path}: expected [x, y, z]");
+            return new Vector3(NumberValue(e[0], path + "[0]", MAX_ANGLE), NumberValue(e[1], path + "[1]", MAX_ANGLE), NumberValue(e[2], path + "[2]", MAX_ANGLE));
+        }
+
         public Vector3 Vec3Value(JsonElement e, string path)
         {
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 3)
@@ -164,20 +189,22 @@ public static class MapFileReader
             return new Vector2(NumberValue(e[0], path + "[0]"), NumberValue(e[1], path + "[1]"));
         }
 
-        public List<T> List<T>(JsonElement parent, string name, Func<JsonElement, string, T> item, int minCount = 0)
+        public List<T> List<T>(JsonElement parent, string name, Func<JsonElement, string, T> item, int maxCount, int minCount = 0)
         {
             var e = Required(parent, name, name);
-            return ListValue(e, name, item, minCount);
+            return ListValue(e, name, item, minCount, maxCount);
         }
 
-        public List<T> OptionalList<T>(JsonElement parent, string name, Func<JsonElement, string, T> item) =>
-            parent.TryGetProperty(name, out var e) ? ListValue(e, name, item, 0) : new List<T>();
+        public List<T> OptionalList<T>(JsonElement parent, string name, Func<JsonElement, string, T> item, int maxCount) =>
+            parent.TryGetProperty(name, out var e) ? ListValue(e, name, item, 0, maxCount) : new List<T>();
 
-        private List<T> ListValue<T>(JsonElement e, string path, Func<JsonElement, string, T> item, int minCount)
+        private List<T> ListValue<T>(JsonElement e, string path, Func<JsonElement, string, T> item, int minCount, int maxCount)
         {
             Expect(e, JsonValueKind.Array, path);
             if (e.GetArrayLength() < minCount)
                 throw Fail($"{path}: needs at least {minCount.ToString(CultureInfo.InvariantCulture)} entr{(minCount == 1 ? "y" : "ies")}");
+            if (e.GetArrayLength() > maxCount)
+                throw Fail($"{path}: {e.GetArrayLength().ToString(CultureInfo.InvariantCulture)} entries, at most {maxCount.ToString(CultureInfo.InvariantCulture)}");
             var list = new List<T>(e.GetArrayLength());
             int i = 0;
             foreach (var child in e.EnumerateArray())
@@ -188,8 +215,14 @@ public static class MapFileReader
         private float Positive(JsonElement parent, string name, string path)
         {
             float v = Number(parent, name, path + "." + name);
-            if (v <= 0f) throw Fail($"{path}.{name}: must be greater than 0");
+            if (v <= 0f || v > MAX_SIZE) throw Fail($"{path}.{name}: must be greater than 0 and at most {Text(MAX_SIZE)}");
             return v;
+        }
+
+        private void CheckSize(Vector3 size, string path)
+        {
+            if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f || size.X > MAX_SIZE || size.Y > MAX_SIZE || size.Z > MAX_SIZE)
+                throw Fail($"{path}: every side must be greater than 0 and at most {Text(MAX_SIZE)}");
         }
 
         public TrackPiece Piece(JsonElement e, string path)
@@ -225,16 +258,16 @@ public static class MapFileReader
         public BoxSpec Box(JsonElement e, string path)
         {
             var size = Vec3(e, "size", path + ".size");
-            if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) throw Fail($"{path}.size: every side must be greater than 0");
+            CheckSize(size, path + ".size");
             return new BoxSpec(Vec3(e, "position", path + ".position"), size);
         }
 
         public ArenaSpec Arena(JsonElement e)
         {
             var size = Vec2Value(Required(e, "size", "arena.size"), "arena.size");
-            if (size.X <= 0f || size.Y <= 0f) throw Fail("arena.size: every side must be greater than 0");
+            CheckSize(new Vector3(size.X, 1f, size.Y), "arena.size");
             var camera = Object(e, "cameraPos", "arena.cameraPos");
-            var rotation = camera.TryGetProperty("rotation", out _) ? Vec3(camera, "rotation", "arena.cameraPos.rotation") : Vector3.Zero;
+            var rotation = camera.TryGetProperty("rotation", out _) ? Angles(camera, "rotation", "arena.cameraPos.rotation") : Vector3.Zero;
             return new ArenaSpec(
                 Vec3(e, "position", "arena.position"),
                 size,
@@ -256,8 +289,9 @@ public static class MapFileReader
                 return new OpponentSpec(kind, position, difficulty, VehicleType.Default, [], 1, bossType);
             }
             var vehicle = Enum(e, "vehicle", VehicleType.Default, required: true, path: "opponent.vehicle");
-            var weapons = List(e, "weapons", (w, p) => IntValue(w, "opponent." + p, 0, MAX_FIGHTER_WEAPON));
-            if (weapons.Count > MAX_HAND_SLOTS) throw Fail($"opponent.weapons: at most {MAX_HAND_SLOTS.ToString(CultureInfo.InvariantCulture)} hand slots");
+            if (e.TryGetProperty("weapons", out var slots) && slots.ValueKind == JsonValueKind.Array && slots.GetArrayLength() > MAX_HAND_SLOTS)
+                throw Fail($"opponent.weapons: at most {MAX_HAND_SLOTS.ToString(CultureInfo.InvariantCulture)} hand slots");
+            var weapons = List(e, "weapons", (w, p) => IntValue(w, "opponent." + p, 0, MAX_FIGHTER_WEAPON), MAX_HAND_SLOTS);
             int balloons = Int(e, "balloons", "opponent.balloons", MIN_BALLOONS, MAX_BALLOONS);
             return new OpponentSpec(kind, position, difficulty, vehicle, weapons.ToArray(), balloons, Boss.BossType.Default);
         }

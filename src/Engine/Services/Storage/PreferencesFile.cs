@@ -97,7 +97,7 @@ internal static class PreferencesFile
             case PreferenceKind.Int when e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i):
                 value = new PreferenceValue(kind, i, 0f, null);
                 return true;
-            case PreferenceKind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f):
+            case PreferenceKind.Float when e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f):
                 value = new PreferenceValue(kind, 0, f, null);
                 return true;
             case PreferenceKind.Float when e.ValueKind == JsonValueKind.String
