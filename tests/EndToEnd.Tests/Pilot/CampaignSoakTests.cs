@@ -31,4 +31,24 @@ public sealed class CampaignSoakTests(Xunit.Abstractions.ITestOutputHelper outpu
         var leaks = soak.Leaks();
         Assert.True(leaks.Count == 0, string.Join("\n", leaks));
     }
+
+    [Fact]
+    public void A_few_objects_left_behind_on_each_return_home_are_reported_as_a_leak_with_the_map_and_the_count()
+    {
+        int seed = Random.Shared.Next();
+        using var soak = new CampaignSoak(seed);
+        // A stand-in for a forgotten effect: three objects that nothing ever destroys, on every entry into home.
+        soak.Game.onStateChanged += state =>
+        {
+            if (state != BalloonDuel.Game.States.Home) return;
+            for (int i = 0; i < 3; i++) soak.Host.World.CreateObject("Forgotten");
+        };
+        soak.Play(16);
+
+        Assert.True(soak.Violations.Count == 0, string.Join("\n", soak.Violations));
+        var leaks = soak.Leaks();
+        Assert.NotEmpty(leaks);
+        Assert.All(leaks, l => Assert.Contains($"seed {seed}", l));
+        Assert.Contains(leaks, l => l.Contains("scene objects grew from", StringComparison.Ordinal) && l.Contains("between two starts of Map", StringComparison.Ordinal));
+    }
 }
