@@ -19,6 +19,8 @@ public static class CommandLine
           --screenshot FILE      run a fixed number of frames of exactly 1/60 s, save the last as a PNG and exit
           --frames N             how many frames --screenshot runs (default 30)
           --autoplay             let the autoplay pilot play (it taps, drags and presses keys; mouse and keyboard are not read)
+          --games-api URL        post session records to the games API at URL, a base ending in "/v"
+                                 (https, or http on this machine such as http://127.0.0.1:PORT/v)
         """;
 
     /// <summary>The options, or an error that names the offending argument.</summary>
@@ -47,6 +49,14 @@ public static class CommandLine
                 case "--autoplay": error = NoValue(name, inline); o = o with { Autoplay = true }; break;
                 case "--screenshot":
                     if (Value(args, ref i, name, inline, out var file, ref error)) o = o with { ScreenshotPath = file };
+                    break;
+                case "--games-api":
+                    if (Value(args, ref i, name, inline, out var api, ref error))
+                    {
+                        if (Korvane.Ardenkit.RequestManager.Refusal(api + Korvane.Ardenkit.RequestManager.VERSION + "/") is { } why)
+                            error = $"--games-api: {why}";
+                        else o = o with { GamesApi = api };
+                    }
                     break;
                 case "--data-dir":
                     if (Value(args, ref i, name, inline, out var dir, ref error)) o = o with { DataDir = dir };

@@ -14,7 +14,8 @@ namespace BalloonDuel.App;
 
 /// <summary>
 /// The desktop's services, installed before any scene is built: preferences on disk, the platform, the SDK's
-/// view of the platform, the input device, the on-screen text entry, and the draw passes of the engine.
+/// view of the platform, the SDK's partners (the demo ad network, the local partner bridges, the games API's
+/// address), the input device, the on-screen text entry, and the draw passes of the engine.
 /// </summary>
 internal static class DesktopServices
 {
@@ -31,6 +32,10 @@ internal static class DesktopServices
             DeviceId = platform.DeviceUniqueIdentifier,
             ApplicationId = platform.ApplicationIdentifier,
         });
+
+        KRLocalPartners.Install(world, dataFolder);
+        KRDemoAdNetwork.Install(world);
+        RequestManager.URL_PROD = options.GamesApi ?? "";
 
         InputSystem.Of(world);
         TextEntry.Of(world);

@@ -16,4 +16,7 @@ public sealed record LaunchOptions
 
     /// <summary>The autoplay pilot drives the input feed in place of the mouse, keyboard and gamepad.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The games API base URL (ending in "/v"), or null to send no session records.</summary>
+    public string? GamesApi { get; init; }
 }

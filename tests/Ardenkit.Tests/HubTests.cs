@@ -266,14 +266,14 @@ public sealed class HubTests
         sdk.World.NotifyQuit();
         quitting.SceneObject.DestroyImmediate();
 
-        Assert.Equal(1, running.Removed);
-        Assert.Equal(0, quitting.Removed);
+        Assert.Equal(1, running.RemovedCount);
+        Assert.Equal(0, quitting.RemovedCount);
     }
 
     private sealed class RemovalProbe : BaseManager
     {
-        public int Removed;
-        protected override void OnRemovedNotQuitting() => Removed++;
+        public int RemovedCount;
+        protected override void OnRemovedNotQuitting() => RemovedCount++;
     }
 
     private sealed class Unserialisable

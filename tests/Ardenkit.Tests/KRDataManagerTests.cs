@@ -25,7 +25,7 @@ public sealed class KRDataManagerTests
         Assert.Equal(0, data.GetRewardedsNb());
         Assert.Equal("", data.GetPlayerSample());
         Assert.Equal("", data.GetAdvertisingId());
-        Assert.False(data.HasPlayerSample());
+        Assert.True(data.HasPlayerSample()); // the A/B assignment (none configured: "") is fixed at start
         Assert.Empty(data.GetZadAvivRevenue());
         Assert.Equal((int)SdkWorld.FirstLaunch.ToUnixTimeSeconds(), sdk.Prefs.GetInt("TIMESTAMP1"));
     }

@@ -1,5 +1,7 @@
 using Engine;
+using System.Numerics;
 using Engine.Audio;
+using Engine.UI;
 
 namespace Korvane.Ardenkit;
 
@@ -35,9 +37,31 @@ internal static class KRManagerTemplate
 
         root.AddChild(nameof(SoundManager)).AddComponent(new SoundManager { pfSoundElement = SoundElementTemplate });
 
-        Add<AdsManager>(root);
+        root.AddChild(nameof(AdsManager)).AddComponent(BuildAdsManager(root));
         root.AddChild(nameof(SettingManager)).AddComponent(new SettingManager { defaultSettingsWindowTemplate = SettingsWindowTemplate.Template });
     }
+
+    /// <summary>
+    /// The ads manager's own pictures on a canvas above the game's: the banner's background strip along the bottom
+    /// and the cover shown while a delayed interstitial is pending. The network's ads draw above both.
+    /// </summary>
+    private static AdsManager BuildAdsManager(SceneObject root)
+    {
+        var canvas = Canvas.Create(root.World, "AdsCanvas", ADS_CANVAS_ORDER, root.Transform);
+        var strip = canvas.RectTransform.CreateChild("iBanner");
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(1f, 0f);
+        strip.Pivot = new Vector2(0.5f, 0f);
+        strip.SizeDelta = new Vector2(0f, AdsManager.BANNER_HEIGHT);
+        strip.AnchoredPosition = Vector2.Zero;
+        var banner = strip.SceneObject.AddComponent<Image>();
+        var cover = canvas.RectTransform.CreateChild("iInterstitial").Stretch().SceneObject.AddComponent<Image>();
+        cover.Color = new Color(0.05f, 0.07f, 0.16f, 0.9f);
+        return new AdsManager { iBanner = banner, iInterstitial = cover };
+    }
+
+    /// <summary>Sort order of the ads manager's canvas: above the game's screens, below the network's ads.</summary>
+    public const int ADS_CANVAS_ORDER = 900;
 
     private static void Add<T>(SceneObject root) where T : Behaviour, new() => root.AddChild(typeof(T).Name).AddComponent<T>();
 

@@ -11,4 +11,7 @@ public interface IKRAnalyticsSdk
 
     /// <summary>Turns collection on or off.</summary>
     void SetAnalyticsCollectionEnabled(bool enabled);
+
+    /// <summary>Checks (and repairs) what the SDK needs; <paramref name="done"/> runs once with whether all is well.</summary>
+    void CheckAndFixDependencies(Action<bool> done);
 }

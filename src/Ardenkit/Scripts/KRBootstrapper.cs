@@ -38,7 +38,7 @@ public static class KRBootstrapper
     }
 
     /// <summary>
-    /// Clears every static the SDK keeps (the hub, the store and loader bindings). For test hosts that build many
+    /// Clears every static the SDK keeps (the hub, the store and loader bindings, the games API's address). For test hosts that build many
     /// worlds one after another; tests touching these statics must not run in parallel.
     /// </summary>
     public static void ResetStaticState()
@@ -47,5 +47,7 @@ public static class KRBootstrapper
         BaseManager.krManager = null;
         ADataManager.Reset();
         AResourcesManager.Reset();
+        RequestManager.URL_PROD = "";
+        RequestManager.DEV_MODE = false;
     }
 }

@@ -10,4 +10,7 @@ public sealed class PushNotificationManager : BaseManager
 
     /// <summary>The authorisation status; always "" on this platform.</summary>
     public string GetStatus() => "";
+
+    /// <summary>Removes a scheduled notification; this platform schedules none, so there is nothing to remove.</summary>
+    public void DeleteNotification(string key) { }
 }

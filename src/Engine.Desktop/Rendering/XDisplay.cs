@@ -33,43 +33,58 @@ internal static partial class XDisplay
     {
         if (!OperatingSystem.IsLinux()) return null; // other desktops have their own window system
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        int number = 90;
-        while (number < 190 && (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock"))) number++;
+        Process? server;
         try
         {
-            var psi = new ProcessStartInfo("Xvfb", $":{number} -screen 0 1280x1400x24 -nolisten tcp")
+            // The server picks a free display itself and writes its number to standard output, so a number held by a
+            // live server, or by a stale lock left by one that was killed, is never handed out.
+            var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp")
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
-            _server = Process.Start(psi);
+            server = Process.Start(psi);
         }
         catch (Exception ex)
         {
             return $"No X display: DISPLAY is not set and Xvfb could not be started ({ex.Message}); install it with apt-get install -y xvfb.";
         }
-        if (_server is null) return "No X display: Xvfb did not start.";
-        _server.ErrorDataReceived += static (_, _) => { };
-        _server.BeginErrorReadLine();
-        _server.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(socket))
+        if (server is null) return "No X display: Xvfb did not start.";
+        _server = server;
+        server.ErrorDataReceived += static (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number))
         {
-            if (_server.HasExited) return $"No X display: Xvfb :{number} exited with code {_server.ExitCode}.";
-            if (DateTime.UtcNow > deadline) return $"No X display: Xvfb :{number} did not come up within 10 s.";
-            Thread.Sleep(20);
+            Stop();
+            return server.HasExited ? $"No X display: Xvfb exited with code {server.ExitCode}." : "No X display: Xvfb did not come up within 10 s.";
         }
         // The window library reads the C environment, which Environment.SetEnvironmentVariable does not change on Unix.
         if (SetEnv("DISPLAY", $":{number}", 1) != 0) return "No X display: could not set DISPLAY.";
         Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
-        AppDomain.CurrentDomain.ProcessExit += static (_, _) =>
-        {
-            try { _server?.Kill(); } catch (InvalidOperationException) { /* already gone */ }
-        };
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop();
         return null;
     }
+
+    /// <summary>Asks the server to end (so it removes its lock and socket), and kills it if it has not within a second.</summary>
+    private static void Stop()
+    {
+        var server = _server;
+        if (server is null) return;
+        try
+        {
+            if (server.HasExited) return;
+            _ = Kill(server.Id, SIGTERM);
+            if (!server.WaitForExit(1000)) server.Kill();
+        }
+        catch (InvalidOperationException) { /* already gone */ }
+    }
+
+    private const int SIGTERM = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

@@ -6,9 +6,17 @@ namespace Ardenkit.Tests.Support;
 internal sealed class RecordingAnalyticsSdk : IKRAnalyticsSdk
 {
     public readonly List<string> Events = new();
+    public readonly List<(string Name, IReadOnlyDictionary<string, object>? Parameters)> Logged = new();
     public bool CollectionEnabled;
-    public void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null) => Events.Add(name);
+    /// <summary>What the dependency check answers; collection must go on either way.</summary>
+    public bool DependenciesOk { get; set; }
+    public void LogEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
+    {
+        Events.Add(name);
+        Logged.Add((name, parameters));
+    }
     public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+    public void CheckAndFixDependencies(Action<bool> done) => done(DependenciesOk);
     public int Count(string name) => Events.FindAll(e => e == name).Count;
 }
 
@@ -18,8 +26,13 @@ internal sealed class RecordingAttributionSdk : IKRAttributionSdk
     public string? ConnectedUser;
     public void Connect(string apiKey, string customerUserId) => ConnectedUser = customerUserId;
     public void SendEvent(string eventName) => Events.Add(eventName);
-    public void OptIn() { }
-    public void OptOut() { }
+    public readonly List<string> Consents = new();
+    public Action<IReadOnlyDictionary<string, string>>? DeeplinkCallback;
+    public IKRAdNetwork? ImpressionsFrom;
+    public void OptIn() => Consents.Add("in");
+    public void OptOut() => Consents.Add("out");
+    public void GetDeferredDeeplink(Action<IReadOnlyDictionary<string, string>> callback) => DeeplinkCallback = callback;
+    public void SubscribeToImpressions(IKRAdNetwork network) => ImpressionsFrom = network;
     public int Count(string name) => Events.FindAll(e => e == name).Count;
 }
 

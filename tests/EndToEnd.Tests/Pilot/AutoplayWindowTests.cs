@@ -30,8 +30,8 @@ public sealed class AutoplayWindowTests : IDisposable
             if (r > 180 && g < 110 && b < 110) red++;
         }
         Assert.True(red > 1500, $"only {red} red pixels: no enemy in view");
-        // The arena's control panel has risen into the bottom of the screen.
-        uint panel = image[270, 1120];
+        // The arena's control panel has risen into the bottom of the screen, just above the banner strip.
+        uint panel = image[270, 1060];
         Assert.True((panel >> 24) < 90 && ((panel >> 16) & 0xFF) < 90 && ((panel >> 8) & 0xFF) < 110, $"no panel at the bottom ({panel:X8})");
     }
 }

@@ -110,4 +110,38 @@ public class HttpServiceTests : IDisposable
         var request = _http.Send(HttpRequest.Get("file:///x"));
         Assert.Throws<InvalidOperationException>(() => _http.Send(request));
     }
+
+    [Fact]
+    public void A_sent_request_is_frozen_and_sends_the_body_it_had_when_sent()
+    {
+        var request = HttpRequest.Post(_server.Url("/ok"), "{\"a\":1}");
+        request.SetHeader("X-Game", "bd");
+        var callerBytes = request.Body!;
+        _http.Send(request);
+        // Writing into the caller's array after sending reaches nothing that is sent.
+        Array.Fill(callerBytes, (byte)'x');
+
+        Assert.Throws<InvalidOperationException>(() => request.Body = [1, 2, 3]);
+        Assert.Throws<InvalidOperationException>(() => request.SetHeader("X-Game", "other"));
+        Assert.Throws<InvalidOperationException>(() => request.TimeoutSeconds = 1f);
+        request.Body![0] = (byte)'!'; // a copy: the request keeps its own bytes
+
+        Assert.True(request.WaitUntilFinished(TimeSpan.FromSeconds(20)));
+        Assert.False(request.IsDone); // finished in the background, published only by a frame
+        Assert.True(_http.WaitForCompletion(TimeSpan.FromSeconds(20)), "no completion arrived");
+        _host.Step();
+        Assert.True(request.IsDone);
+        Assert.Equal("héllo POST application/json bd {\"a\":1}", request.Text);
+        Assert.Equal("bd", request.Headers["X-Game"]);
+        Assert.Equal(HttpRequest.DefaultTimeoutSeconds, request.TimeoutSeconds);
+    }
+
+    [Fact]
+    public void Waiting_for_a_request_never_sent_returns_false_at_once()
+    {
+        var request = HttpRequest.Get(_server.Url("/ok"));
+        Assert.False(request.WaitUntilFinished(TimeSpan.FromSeconds(5)));
+        request.TimeoutSeconds = 2f; // still writable before sending
+        Assert.Equal(2f, request.TimeoutSeconds);
+    }
 }

@@ -13,8 +13,9 @@ namespace Game.Tests.Support;
 internal sealed class GameWorld : IDisposable
 {
     /// <param name="storage">What the store says about the saved progress; none by default, as with preferences in memory.</param>
+    /// <param name="services">Registers more services (an ad network, for example) before the scene is built.</param>
     public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345,
-        IStorageStatus? storage = null)
+        IStorageStatus? storage = null, Action<World>? services = null)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
@@ -24,6 +25,7 @@ internal sealed class GameWorld : IDisposable
         World.AddService<IPreferences>(Prefs);
         if (storage is not null) World.AddService(storage);
         World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
+        services?.Invoke(World);
         Scene = GameScene.Compose(World, options);
         Host.Step();
     }

@@ -14,4 +14,10 @@ public interface IKRAttributionSdk
     void OptIn();
 
     void OptOut();
+
+    /// <summary>Asks for the install's attribution answer; <paramref name="callback"/> runs once, on the main thread.</summary>
+    void GetDeferredDeeplink(Action<IReadOnlyDictionary<string, string>> callback);
+
+    /// <summary>Reports every paid impression of <paramref name="network"/> to the partner from now on.</summary>
+    void SubscribeToImpressions(IKRAdNetwork network);
 }

@@ -8,13 +8,18 @@ namespace Engine.Services.Http;
 /// <see cref="Data"/>, <see cref="Error"/>) is written by the background task into private fields and published
 /// into these properties by the service at the start of a frame, on the main thread: code running in the frame
 /// sees a request either entirely in progress or entirely done, and never sees it change within a frame.
+/// Once sent, a request is frozen: its body, headers and time-out are read by the background task, so setting
+/// them throws, and the body it hands out is a copy.
 /// </summary>
 public sealed class HttpRequest
 {
     public const float DefaultTimeoutSeconds = 30f;
 
     private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
+    private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private CancellationTokenSource? _cancel;
+    private byte[]? _body;
+    private float _timeoutSeconds = DefaultTimeoutSeconds;
 
     // Written by the background task, read by the main thread only after the completion queue hands the request over.
     internal HttpResult PendingResult;
@@ -42,19 +47,49 @@ public sealed class HttpRequest
 
     public string Method { get; }
     public string Url { get; }
-    public byte[]? Body { get; set; }
-    public float TimeoutSeconds { get; set; } = DefaultTimeoutSeconds;
+
+    /// <summary>The bytes to send. Before sending, the array given; once sent, a fresh copy on every read.</summary>
+    public byte[]? Body
+    {
+        get => IsSent && _body is not null ? (byte[])_body.Clone() : _body;
+        set
+        {
+            ThrowIfSent();
+            _body = value;
+        }
+    }
+
+    public float TimeoutSeconds
+    {
+        get => _timeoutSeconds;
+        set
+        {
+            ThrowIfSent();
+            _timeoutSeconds = value;
+        }
+    }
+
     public IReadOnlyDictionary<string, string> Headers => _headers;
 
     public void SetHeader(string name, string value)
     {
+        ThrowIfSent();
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         if (name.AsSpan().IndexOfAny('\r', '\n') >= 0 || (value ?? "").AsSpan().IndexOfAny('\r', '\n') >= 0)
             throw new ArgumentException("Header names and values cannot contain line breaks.");
         _headers[name] = value ?? "";
     }
 
-    public bool IsSent { get; internal set; }
+    public bool IsSent
+    {
+        get;
+        internal set
+        {
+            // The body is copied once, so later writes into the caller's array reach nothing that is sent.
+            if (value && !field && _body is not null) _body = (byte[])_body.Clone();
+            field = value;
+        }
+    }
     public bool IsDone { get; private set; }
     public HttpResult Result { get; private set; } = HttpResult.InProgress;
 
@@ -76,6 +111,18 @@ public sealed class HttpRequest
         catch (ObjectDisposedException) { }
     }
 
+    /// <summary>
+    /// Blocks until the background task has finished with this request (its outcome is still published only at a
+    /// frame start), at most <paramref name="timeout"/>. For shutdown, when no more frames will run; false on time-out
+    /// or for a request never sent.
+    /// </summary>
+    public bool WaitUntilFinished(TimeSpan timeout) => IsSent && _finished.Task.Wait(timeout);
+
+    private void ThrowIfSent()
+    {
+        if (IsSent) throw new InvalidOperationException("A request cannot be changed once it was sent.");
+    }
+
     internal CancellationToken BeginSend(CancellationToken serviceToken)
     {
         IsSent = true;
@@ -91,6 +138,7 @@ public sealed class HttpRequest
         PendingData = data;
         PendingText = text;
         PendingError = error;
+        _finished.TrySetResult();
     }
 
     /// <summary>Main thread: makes the outcome visible.</summary>

@@ -65,6 +65,8 @@ public partial class MenuGame : KRBehaviour
     /// </summary>
     protected override void Update()
     {
+        // A full-screen ad covers the HUD: its keys belong to the ad.
+        if (KRMANAGER?.adsManager.IsInterstitialOrRewardedVisible() == true) return;
         var input = InputSystem.Of(World);
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Select)) Back();
         else if ((input.GetKeyDown(Key.B) || input.GetButtonDown(GamepadButton.North)) && balloonButton.SceneObject.ActiveInHierarchy) UseBalloonButton();

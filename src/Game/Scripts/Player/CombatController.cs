@@ -43,7 +43,7 @@ public partial class CombatController : KRBehaviour
     protected override void Update()
     {
         _stick?.Tick(Time.DeltaTime);
-        if (!IsRaised) return;
+        if (!IsRaised || KRMANAGER?.adsManager.IsInterstitialOrRewardedVisible() == true) return;
         // Keys and gamepad buttons press the panel as a finger would: D or X/left shoulder the left button,
         // F or B/right shoulder the right one, Space or A the special button when the vehicle has one.
         var input = InputSystem.Of(World);

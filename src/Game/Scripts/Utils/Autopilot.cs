@@ -75,6 +75,7 @@ public sealed partial class Autopilot : KRBehaviour
             _pointerTapPending = false;
             return;
         }
+        if (CloseAd()) return;
         var game = GAME;
         if (game is null || game._map is not { } map) return;
         switch (game.state)
@@ -100,6 +101,20 @@ public sealed partial class Autopilot : KRBehaviour
                 LiftFinger();
                 break;
         }
+    }
+
+    /// <summary>
+    /// While a full-screen ad covers the game, waits for it to run out and then taps its close button where it is
+    /// drawn, as a player does. True while an ad is on screen.
+    /// </summary>
+    private bool CloseAd()
+    {
+        if (KRMANAGER is not { } hub || !hub.adsManager.IsInterstitialOrRewardedVisible()) return false;
+        if (World.GetService<Korvane.Ardenkit.IKRAdNetwork>() is Korvane.Ardenkit.KRDemoAdNetwork { Card: { IsClosable: true, SecondsLeft: <= 0f } card }
+            && card.closeButton.SceneObject.GetComponent<RectTransform>() is { } close)
+            Tap(close.ScreenRect.Center);
+        else LiftFinger();
+        return true;
     }
 
     // ---- home -----------------------------------------------------------------------------------
