@@ -22,32 +22,56 @@ internal static class DisplayCheck
         return CanConnectToX(x);
     }
 
+    /// <summary>Tries to open the display this long before giving up: a virtual server just started may not take connections yet.</summary>
+    public static readonly TimeSpan OpenPatience = TimeSpan.FromSeconds(3);
+
     /// <summary>
-    /// Connects through libxcb rather than Xlib: Xlib must not be used before the window library initialises its
-    /// threading, and an xcb connection shares no state with the one that library opens next.
+    /// Opens the display through Xlib, as the window library will, retrying for a moment: that library crashes the
+    /// process when its own first attempt fails. Xlib's threading is switched on first, as the window library does,
+    /// since it must come before any other Xlib call. The connection is held until <see cref="Release"/>, after the
+    /// window is open: an X server resets when its last client leaves, and while it resets it refuses connections,
+    /// so closing it at once would make the window library's own attempt fail on a server with no other client.
     /// </summary>
     private static string? CanConnectToX(string display)
     {
-        if (!NativeLibrary.TryLoad("libxcb.so.1", out var lib))
-            return "The X11 libraries (libxcb.so.1) are missing, so no window can be opened. Install them (for example the libx11-6 package).";
-        if (!NativeLibrary.TryGetExport(lib, "xcb_connect", out var connect)
-            || !NativeLibrary.TryGetExport(lib, "xcb_connection_has_error", out var hasError)
-            || !NativeLibrary.TryGetExport(lib, "xcb_disconnect", out var disconnect))
-            return "The X11 library libxcb.so.1 cannot be used, so no window can be opened.";
-        bool ok = TryConnect(connect, hasError, disconnect, display);
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+            return "The X11 libraries (libX11.so.6) are missing, so no window can be opened. Install them (for example the libx11-6 package).";
+        if (!NativeLibrary.TryGetExport(lib, "XInitThreads", out var initThreads)
+            || !NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            return "The X11 library libX11.so.6 cannot be used, so no window can be opened.";
+        bool ok = TryOpen(initThreads, open, close, display);
         return ok ? null
             : $"Cannot connect to the display '{display}' (DISPLAY). Check that the X server is running and that this user may use it, or run the game inside xvfb-run.";
     }
 
-    private static unsafe bool TryConnect(nint connect, nint hasError, nint disconnect, string display)
+    private static nint _held, _close;
+
+    /// <summary>Closes the connection the check held open, once the window library has its own.</summary>
+    public static unsafe void Release()
     {
+        if (_held == 0) return;
+        ((delegate* unmanaged<nint, int>)_close)(_held);
+        _held = 0;
+    }
+
+    private static unsafe bool TryOpen(nint initThreads, nint open, nint close, string display)
+    {
+        ((delegate* unmanaged<int>)initThreads)();
         var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
-        nint connection;
-        fixed (byte* p = name) connection = ((delegate* unmanaged<byte*, int*, nint>)connect)(p, null);
-        if (connection == 0) return false;
-        // xcb_connect always returns a connection object, possibly one in error, and it must be released either way.
-        bool ok = ((delegate* unmanaged<nint, int>)hasError)(connection) == 0;
-        ((delegate* unmanaged<nint, void>)disconnect)(connection);
-        return ok;
+        var deadline = DateTime.UtcNow + OpenPatience;
+        while (true)
+        {
+            nint connection;
+            fixed (byte* p = name) connection = ((delegate* unmanaged<byte*, nint>)open)(p);
+            if (connection != 0)
+            {
+                _held = connection;
+                _close = close;
+                return true;
+            }
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(100);
+        }
     }
 }

@@ -16,6 +16,7 @@ internal sealed class RaylibWindow : IHostWindow
         Raylib.SetConfigFlags(flags);
         var (w, h) = options.WindowSize ?? WindowSizing.Fallback;
         Raylib.InitWindow(w, h, options.Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display? Without one, run inside xvfb-run).");
         if (options.WindowSize is null) FitToMonitor();

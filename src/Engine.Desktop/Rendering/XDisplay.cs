@@ -37,8 +37,9 @@ internal static partial class XDisplay
         try
         {
             // The server picks a free display itself and writes its number to standard output, so a number held by a
-            // live server, or by a stale lock left by one that was killed, is never handed out.
-            var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp")
+            // live server, or by a stale lock left by one that was killed, is never handed out. It never resets: a
+            // server resets when its last client leaves and refuses connections meanwhile, and windows come and go here.
+            var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp -noreset")
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,

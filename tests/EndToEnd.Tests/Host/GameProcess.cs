@@ -19,19 +19,13 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="windowed"/> wraps it in xvfb-run when there is one.</summary>
+    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="windowed"/> gives it a virtual display of its own when there can be one.</summary>
     public static Result Run(IEnumerable<string> args, bool windowed = true, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (windowed && XServer.XvfbRun is { } xvfb)
-        {
-            psi.FileName = xvfb;
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add(XServer.ScreenSpec);
-            psi.ArgumentList.Add("dotnet");
-        }
-        else psi.FileName = "dotnet";
+        using var display = windowed && XServer.Xvfb is not null ? VirtualDisplay.Start() : null;
+        psi.FileName = "dotnet";
+        if (display is not null) psi.Environment["DISPLAY"] = display.Name;
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null) foreach (var (k, v) in environment) psi.Environment[k] = v;

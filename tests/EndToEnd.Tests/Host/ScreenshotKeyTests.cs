@@ -8,7 +8,7 @@ public sealed class KeyPressFactAttribute : FactAttribute
     public KeyPressFactAttribute()
     {
         if (XServer.Xdotool is null) Skip = "needs xdotool (apt-get install -y xdotool) to press keys in the window";
-        else if (XServer.XvfbRun is null) Skip = "needs xvfb-run (apt-get install -y xvfb) for a display of its own";
+        else if (XServer.Xvfb is null) Skip = "needs Xvfb (apt-get install -y xvfb) for a display of its own";
     }
 }
 
@@ -52,8 +52,10 @@ public sealed class ScreenshotKeyTests : IDisposable
         var workingFolder = Directory.CreateDirectory(Path.Combine(_folder, "cwd")).FullName;
         var data = Path.Combine(_folder, "data");
         var errors = Path.Combine(_folder, "errors.txt");
-        var psi = new ProcessStartInfo(XServer.XvfbRun!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", XServer.ScreenSpec, "sh", "-c", Script }) psi.ArgumentList.Add(a);
+        using var display = VirtualDisplay.Start();
+        var psi = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-c", Script }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
         psi.Environment["CWD"] = workingFolder;
         psi.Environment["GAME"] = Path.Combine(AppContext.BaseDirectory, "BalloonDuel.dll");
         psi.Environment["DATA"] = data;
