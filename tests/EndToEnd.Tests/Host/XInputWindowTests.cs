@@ -25,7 +25,7 @@ public sealed class XInputWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>
-    /// Runs inside xvfb-run. Steps print "step NAME" once done; "shot NAME" presses F12 (held for a few frames, as a
+    /// Runs in a virtual display of its own. Steps print "step NAME" once done; "shot NAME" presses F12 (held for a few frames, as a
     /// press before the first frame goes unseen) until a new picture appears in the data folder, and renames it.
     /// </summary>
     private const string Script = """
@@ -117,8 +117,10 @@ public sealed class XInputWindowTests : IDisposable
         var data = Path.Combine(_folder, "data");
         var shots = Directory.CreateDirectory(Path.Combine(_folder, "shots")).FullName;
         var errors = Path.Combine(_folder, "errors.txt");
-        var psi = new ProcessStartInfo(XServer.XvfbRun!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", XServer.ScreenSpec, "sh", "-c", Script }) psi.ArgumentList.Add(a);
+        using var display = VirtualDisplay.Start();
+        var psi = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-c", Script }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Name;
         psi.Environment["GAME"] = Path.Combine(AppContext.BaseDirectory, "BalloonDuel.dll");
         psi.Environment["DATA"] = data;
         psi.Environment["OUT"] = shots;
