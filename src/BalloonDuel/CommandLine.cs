@@ -19,6 +19,7 @@ public static class CommandLine
           --screenshot FILE      run a fixed number of frames of exactly 1/60 s, save the last as a PNG and exit
           --frames N             how many frames --screenshot runs (default 30)
           --autoplay             let the autoplay pilot play (it taps, drags and presses keys; mouse and keyboard are not read)
+          --pilot-skill NAME     how well the autoplay pilot plays: novice or good (default good)
           --games-api URL        post session records to the games API at URL, a base ending in "/v"
                                  (https, or http on this machine such as http://127.0.0.1:PORT/v)
         """;
@@ -79,6 +80,13 @@ public static class CommandLine
                         else error = $"--seed needs an integer, not '{s}'";
                     }
                     break;
+                case "--pilot-skill":
+                    if (Value(args, ref i, name, inline, out var skill, ref error))
+                    {
+                        if (BalloonDuel.PilotSkill.Parse(skill!) is { } parsed) o = o with { PilotSkill = parsed };
+                        else error = $"--pilot-skill needs novice or good, not '{skill}'";
+                    }
+                    break;
                 case "--windowed":
                     if (Value(args, ref i, name, inline, out var size, ref error))
                     {
@@ -93,6 +101,7 @@ public static class CommandLine
             if (error is not null) return Fail(error);
         }
         if (framesGiven && o.ScreenshotPath is null) return Fail("--frames only applies with --screenshot FILE");
+        if (o.PilotSkill is not null && !o.Autoplay) return Fail("--pilot-skill only applies with --autoplay");
         return (o, null);
     }
 

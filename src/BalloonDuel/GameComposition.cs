@@ -10,7 +10,7 @@ internal static class GameComposition
     public static void Compose(World world, DesktopHost host, LaunchOptions options)
     {
         var scene = GameScene.Compose(world, new GameSceneOptions { mapDressing = new MapDressing() });
-        if (options.Autoplay && scene.game is not null) world.CreateObject("Autopilot").AddComponent(new Autopilot());
+        if (options.Autoplay && scene.game is not null) world.CreateObject("Autopilot").AddComponent(new Autopilot { skill = options.PilotSkill ?? PilotSkill.Good });
         if (options.Developer)
             world.Log.Info((scene.game is null ? "Content refused; showing the error screen" : "Game scene built")
                 + $"; audio {(host.HasAudio ? "on" : "off")}.");

@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     /// <summary>The autoplay pilot drives the input feed in place of the mouse, keyboard and gamepad.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How well the autoplay pilot plays; good when not given.</summary>
+    public BalloonDuel.PilotSkill? PilotSkill { get; init; }
+
     /// <summary>The games API base URL (ending in "/v"), or null to send no session records.</summary>
     public string? GamesApi { get; init; }
 }

@@ -23,6 +23,8 @@ public class CommandLineTests
         { ["--data-dir", "/tmp/bd data"], new LaunchOptions { DataDir = "/tmp/bd data" } },
         { ["--screenshot", "out.png"], new LaunchOptions { ScreenshotPath = "out.png", ScreenshotFrames = 30 } },
         { ["--frames", "5", "--screenshot", "a=b.png"], new LaunchOptions { ScreenshotPath = "a=b.png", ScreenshotFrames = 5 } },
+        { ["--autoplay", "--pilot-skill", "novice"], new LaunchOptions { Autoplay = true, PilotSkill = BalloonDuel.PilotSkill.Novice } },
+        { ["--pilot-skill=Good", "--autoplay"], new LaunchOptions { Autoplay = true, PilotSkill = BalloonDuel.PilotSkill.Good } },
         { ["--games-api", "http://127.0.0.1:5055/v"], new LaunchOptions { GamesApi = "http://127.0.0.1:5055/v" } },
         { ["--games-api=https://api.example.test/v"], new LaunchOptions { GamesApi = "https://api.example.test/v" } },
     };
@@ -51,6 +53,8 @@ public class CommandLineTests
     [InlineData("--windowed needs a size WxH from 160x160 to 16384x16384, such as 540x1163, not '-5x300'", "--windowed=-5x300")]
     [InlineData("--dev takes no value", "--dev=yes")]
     [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
+    [InlineData("--pilot-skill needs novice or good, not 'expert'", "--autoplay", "--pilot-skill", "expert")]
+    [InlineData("--pilot-skill only applies with --autoplay", "--pilot-skill", "good")]
     [InlineData("--games-api: only https, or http to this machine, is allowed (http://api.example.test).", "--games-api", "http://api.example.test/v")]
     [InlineData("--games-api: 'v6/' is not an absolute URL with a host.", "--games-api", "v")]
     public void Bad_arguments_are_refused_with_a_reason_naming_them(string expected, params string[] args)

@@ -99,6 +99,39 @@ public sealed class PilotTests
         finally { Dispose(host); }
     }
 
+    [Fact]
+    public void Over_the_late_maps_a_novice_pilot_gathers_less_on_the_track_than_a_good_one_and_sometimes_falls_in()
+    {
+        // Balloons carried and hands armed on reaching the arena, or null when the run ended in the water.
+        (int balloons, int armed)? Arrive(PilotSkill skill, int level)
+        {
+            var (host, game) = Level(level);
+            try
+            {
+                host.World.CreateObject("Autopilot").AddComponent(new Autopilot { skill = skill });
+                var me = game.map.playerCharacter;
+                Assert.True(host.RunUntil(() => game.state == BalloonDuel.Game.States.Playing, 5f));
+                Assert.True(host.RunUntil(() => game.state != BalloonDuel.Game.States.Playing || !me.isRunner, 90f), $"the {skill.name} pilot's run on level {level} ends");
+                if (me.isRunner) return null;
+                var slots = me.weaponAbilities.weaponIndex;
+                return (me.balloonManager.balloonList.Count, (slots[0] != 0 ? 1 : 0) + (slots[1] != 0 ? 1 : 0));
+            }
+            finally { Dispose(host); }
+        }
+
+        int goodTotal = 0, noviceTotal = 0, noviceFalls = 0;
+        for (int level = 21; level <= 30; level++)
+        {
+            var good = Arrive(PilotSkill.Good, level);
+            Assert.True(good.HasValue, $"the good pilot stays out of the water on level {level}");
+            goodTotal += good.Value.balloons + good.Value.armed;
+            if (Arrive(PilotSkill.Novice, level) is { } novice) noviceTotal += novice.balloons + novice.armed;
+            else noviceFalls++;
+        }
+        Assert.True(noviceTotal < goodTotal, $"novice gathered {noviceTotal}, good {goodTotal}");
+        Assert.InRange(noviceFalls, 1, 9);
+    }
+
     private static void Dispose(HeadlessHost host)
     {
         host.Dispose();

@@ -6,7 +6,7 @@ using Korvane.Ardenkit;
 
 namespace Game.Tests.Catalogue;
 
-/// <summary>The catalogue over the shipped content: three ordinary maps (ignoreFirstMapRandom 1) and three boss maps (totem, shield, spikes).</summary>
+/// <summary>The catalogue over the shipped content: thirty ordinary maps (ignoreFirstMapRandom 5: the loop skips the five teaching maps) and three boss maps (totem, shield, spikes).</summary>
 [Collection(GameCollection.Name)]
 public sealed class ResourcesManagerTests
 {
@@ -14,7 +14,8 @@ public sealed class ResourcesManagerTests
     public void The_counts_come_from_the_consecutive_map_files()
     {
         using var g = new GameWorld();
-        Assert.Equal(3, g.Catalogue.numberMaps);
+        Assert.Equal(30, g.Catalogue.numberMaps);
+        Assert.Equal(5, g.Catalogue.ignoreFirstMapRandom);
         Assert.Equal(3, g.Catalogue.numberMapsBoss);
 
         var resources = new Resources(g.World);
@@ -26,6 +27,7 @@ public sealed class ResourcesManagerTests
     [InlineData(1, "Map0")]
     [InlineData(2, "Map1")]
     [InlineData(3, "Map2")]
+    [InlineData(30, "Map29")]
     public void Each_level_plays_its_own_map_until_the_maps_run_out(int level, string expected)
     {
         using var g = new GameWorld(seed: p => GameWorld.SetStored(p, DataManager.LEVEL, level));
@@ -35,13 +37,14 @@ public sealed class ResourcesManagerTests
     [Fact]
     public void Past_the_last_map_the_pick_is_random_from_ignoreFirstMapRandom_on()
     {
-        var seen = new HashSet<string>();
-        for (int seed = 0; seed < 24; seed++)
+        using var g = new GameWorld(seed: p => GameWorld.SetStored(p, DataManager.LEVEL, 31));
+        var seen = new SortedSet<int>();
+        for (int i = 0; i < 400; i++)
         {
-            using var g = new GameWorld(seed: p => GameWorld.SetStored(p, DataManager.LEVEL, 4), rngSeed: seed);
-            seen.Add(g.MapName);
+            g.Catalogue.mapLast = null;
+            seen.Add(int.Parse(g.Catalogue.GetMap()!.Name["Map".Length..]));
         }
-        Assert.Equal(new HashSet<string> { "Map1", "Map2" }, seen);
+        Assert.Equal(Enumerable.Range(5, 25), seen);
     }
 
     [Fact]

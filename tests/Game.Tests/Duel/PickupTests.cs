@@ -80,15 +80,19 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_random_pickup_never_draws_id_zero()
+    public void A_random_pickup_draws_every_weapon_with_an_attack_and_never_zero_or_one_without()
     {
         using var f = new DuelFixture();
         var pickup = WeaponPickup(f, 0, regen: true, random: true);
-        for (int i = 0; i < 50; i++)
+        var seen = new SortedSet<int>();
+        for (int i = 0; i < 200; i++)
         {
             pickup.Init();
             Assert.InRange(pickup.weaponID, 1, pickup.weaponObjects.Count - 1);
+            seen.Add(pickup.weaponID);
         }
+        // Hookshot, boomerang and flail (7 to 9) have models but no attack of their own.
+        Assert.Equal([1, 2, 3, 4, 5, 6], seen);
     }
 
     [Fact]

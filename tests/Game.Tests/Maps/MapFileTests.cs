@@ -42,6 +42,26 @@ public sealed class MapFileTests
     }
 
     [Fact]
+    public void Along_the_thirty_ordinary_maps_tracks_grow_longer_and_opponents_stronger()
+    {
+        var maps = Enumerable.Range(0, 30)
+            .Select(n => MapFileReader.Read($"Maps/Map{n}.json", Shipped($"Maps/Map{n}")))
+            .ToList();
+        Assert.DoesNotContain(MapLibrary.ShippedSources(), s => s.path == "Maps/Map30");
+        for (int n = 1; n < maps.Count; n++)
+        {
+            Assert.True(maps[n].barrierTrigger.position.X >= maps[n - 1].barrierTrigger.position.X, $"Map{n} is shorter than Map{n - 1}");
+            Assert.True(maps[n].opponent.balloons >= maps[n - 1].opponent.balloons, $"Map{n}'s opponent has fewer balloons than Map{n - 1}'s");
+        }
+        Assert.True(maps[^1].barrierTrigger.position.X > 1.5f * maps[0].barrierTrigger.position.X);
+        Assert.Equal(Difficulty.Easy, maps[0].opponent.difficulty);
+        Assert.All(maps.Skip(5), m => Assert.True(m.opponent.difficulty >= Difficulty.Normal, m.name));
+        Assert.All(maps.Skip(20), m => Assert.True(m.opponent.difficulty >= Difficulty.Hard, m.name));
+        Assert.Contains(maps.Skip(20), m => m.opponent.difficulty == Difficulty.VeryHard);
+        Assert.Equal(Enum.GetValues<VehicleType>().ToHashSet(), maps.Select(m => m.opponent.vehicle).ToHashSet());
+    }
+
+    [Fact]
     public void The_builder_passes_ids_flags_and_the_opponent_to_what_it_places()
     {
         var file = MapFileReader.Read("Map1.json", Shipped("Maps/Map1"));
@@ -53,9 +73,11 @@ public sealed class MapFileTests
         Assert.Equal([4, 6, 4, 4, 4, 2, 4, 4, 3, 2, 3], weapons.Select(w => w.weaponID));
         Assert.Equal([false, false, false, false, false, false, false, false, false, true, false], weapons.Select(w => w.isRandom));
         Assert.Equal([1, 1, 2], root.GetComponentsInChildren<BalloonCollect>().Select(b => b.balloonID));
-        Assert.Equal(Difficulty.Normal, map.enemyCharacter!.difficulty);
-        Assert.Equal(VehicleType.Walker, map.enemyCharacter.vehicleType);
+        Assert.Equal(Difficulty.Easy, map.enemyCharacter!.difficulty);
         Assert.False(map.enemyCharacter.isPlayer);
+        var walkerMap = MapBuilder.Build(host.World.CreateObject("Map6"), MapFileReader.Read("Map6.json", Shipped("Maps/Map6")));
+        Assert.Equal(VehicleType.Walker, walkerMap.enemyCharacter!.vehicleType);
+        Assert.Equal(Difficulty.Normal, walkerMap.enemyCharacter.difficulty);
         Assert.Equal(3, map.respawnPos.Length);
         Assert.Equal(new System.Numerics.Vector3(129.71f, 1.04f, 0), map.respawnPos[1].Position);
         Assert.Contains(root.FindDescendant("Track")!.Transform.Children, t => t.SceneObject.Tag == "Water");

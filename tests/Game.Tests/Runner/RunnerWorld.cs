@@ -28,7 +28,7 @@ internal sealed class RunnerWorld : IDisposable
         World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
         var sources = MapLibrary.ShippedSources().FindAll(s => s.path.StartsWith("MapsBoss/", StringComparison.Ordinal));
         sources.Add(new MapLibrary.MapSource("Maps/Map0", TrackJson(waterX, respawnX ?? [0f], opponent)));
-        Scene = GameScene.Compose(World, new GameSceneOptions { mapSources = sources, mapDressing = new MapDressing(), ignoreFirstMapRandom = 0 });
+        Scene = GameScene.Compose(World, new GameSceneOptions { mapSources = sources, mapDressing = new MapDressing(), ignoreFirstMapRandom = 0, checkPlayable = false });
         Host.Step();
         if (Scene.game is null) throw new InvalidOperationException("test map refused: " + string.Join("; ", Scene.errorScreen.lines));
     }

@@ -27,7 +27,8 @@ public static class PickupTemplates
     {
         var pickup = root.AddComponent(new WeaponCollect());
         root.AddComponent(new SphereCollider { Radius = TRIGGER_RADIUS, IsTrigger = true });
-        for (int id = 0; id < WeaponTemplates.MAX_ID; id++)
+        // Models for the weapons with an attack only: a random pick-up draws among the models it has (never 0).
+        for (int id = 0; id <= MapValidator.MAX_ATTACK_WEAPON; id++)
         {
             var model = root.AddChild("Weapon" + id, new Vector3(0f, -0.4f, 0f));
             model.Transform.LocalEulerAngles = new Vector3(0f, 0f, 20f);

@@ -16,7 +16,10 @@ public sealed class GameSceneOptions
     public IMapDressing? mapDressing;
 
     /// <summary>First ordinary map the random pick may choose once every map has been played.</summary>
-    public int ignoreFirstMapRandom = 1;
+    public int ignoreFirstMapRandom = 5;
+
+    /// <summary>Whether every map must also pass <see cref="MapValidator"/>; test tracks built to fail (a gap across the whole track) turn it off.</summary>
+    public bool checkPlayable = true;
 }
 
 /// <summary>The scene as built: the game's singletons, or the error screen when content was refused.</summary>
@@ -46,7 +49,7 @@ public static class GameScene
 
         ArdenkitContent.Register(world.Resources);
         var result = new GameSceneResult();
-        result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing);
+        result.contentErrors = MapLibrary.Register(world.Resources, options.mapSources ?? MapLibrary.ShippedSources(), options.mapDressing, options.checkPlayable);
         BossTemplate.Register(world.Resources);
         BossIcons.Register(world.Resources);
         FighterTemplates.Register(world.Resources);

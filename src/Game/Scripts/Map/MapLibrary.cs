@@ -13,14 +13,21 @@ public static class MapLibrary
     /// <summary>One map file: its resource path without extension ("Maps/Map0") and its text.</summary>
     public readonly record struct MapSource(string path, string json);
 
-    /// <summary>Registers every readable source and returns the refused ones; a refused path is left unregistered.</summary>
-    public static List<MapFileException> Register(Resources resources, IEnumerable<MapSource> sources, IMapDressing? dressing = null)
+    /// <summary>
+    /// Registers every readable source and returns the refused ones; a refused path is left unregistered. With
+    /// <paramref name="playable"/> each map must also pass <see cref="MapValidator"/>.
+    /// </summary>
+    public static List<MapFileException> Register(Resources resources, IEnumerable<MapSource> sources, IMapDressing? dressing = null, bool playable = true)
     {
         var errors = new List<MapFileException>();
         foreach (var source in sources)
         {
             MapFile file;
-            try { file = MapFileReader.Read(source.path + ".json", source.json); }
+            try
+            {
+                file = MapFileReader.Read(source.path + ".json", source.json);
+                if (playable) MapValidator.Check(source.path + ".json", file);
+            }
             catch (MapFileException ex)
             {
                 errors.Add(ex);

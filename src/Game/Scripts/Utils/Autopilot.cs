@@ -11,18 +11,19 @@ namespace BalloonDuel;
 /// (lateral only, the hand that should take each pick-up lined up with it), and in the arena walks in with the
 /// same drag, attacks with the D and F keys using the hand whose weapon reaches, and walks back out of reach while
 /// the enemy's warning sign announces a punch. It reads what a player sees (positions, signs) and writes only to
-/// the input feed. With <see cref="idle"/> it presses play and then does nothing.
+/// the input feed. Its <see cref="skill"/> sets how far ahead it reads and whether it dodges. With <see cref="idle"/>
+/// it presses play and then does nothing.
 /// It stops at the result screen, unless it plays a <see cref="campaign"/>: then it presses next after a win and
 /// retry after a loss, and plays on.
 /// </summary>
 public sealed partial class Autopilot : KRBehaviour
 {
-    /// <summary>How far ahead on the track a pick-up is worth steering for, in metres.</summary>
-    public const float LOOK_AHEAD = 30f;
     /// <summary>Lateral offset from the fighter's centre to the hand that should take a pick-up, so the other hand misses it.</summary>
     public const float HAND_OFFSET = 1f;
-    /// <summary>How far ahead the pilot looks for the ground it must stay on, and the margin it keeps from its edge.</summary>
-    public const float GROUND_LOOK_AHEAD = 5f, GROUND_NEAR = 1.5f, GROUND_MARGIN = 0.9f;
+    /// <summary>Where the pilot looks for the ground under the fighter, and the margin it keeps from the ground's edge.</summary>
+    public const float GROUND_NEAR = 1.5f, GROUND_MARGIN = 0.9f;
+    /// <summary>Lateral room kept between the sphere's centre and a wall it steers round.</summary>
+    public const float WALL_CLEARANCE = 1.4f;
     /// <summary>Seconds between a warning sign lighting up and the punch it announces.</summary>
     public const float SIGN_LEAD = 2f;
     /// <summary>Distance kept from the enemy while its announced punch is coming or under way.</summary>
@@ -32,6 +33,9 @@ public sealed partial class Autopilot : KRBehaviour
 
     /// <summary>Press play, then nothing.</summary>
     public bool idle;
+
+    /// <summary>How well it plays.</summary>
+    public PilotSkill skill = PilotSkill.Good;
 
     /// <summary>Play on from the result screens: next after a win, retry after a loss.</summary>
     public bool campaign;
@@ -55,6 +59,7 @@ public sealed partial class Autopilot : KRBehaviour
     private readonly List<BalloonCollect> _balloonPickups = new();
     private Map? _pickupsMap;
     private readonly List<(Vector3 Min, Vector3 Max)> _ground = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _walls = new();
     private Map? _groundMap;
 
     /// <summary>The game time of the next announced enemy punch, or the last one; −∞ before any.</summary>
@@ -166,10 +171,13 @@ public sealed partial class Autopilot : KRBehaviour
         if (NextPickup(map, me, track, here.X) is { } target) goal = target;
         // The ground ahead first, then the ground about to be under the fighter: a goal beyond the end of a
         // narrow pass must wait until the pass is behind.
-        goal = OnGround(map, track, here.X + GROUND_LOOK_AHEAD, goal);
+        goal = OnGround(map, track, here.X + skill.groundLookAhead, goal);
         goal = OnGround(map, track, here.X + GROUND_NEAR, goal);
-        // Steering right on screen pushes towards −z.
-        float deflection = Math.Clamp((here.Z - goal) * 0.6f, -1f, 1f);
+        goal = RoundWalls(here.X, goal);
+        // Steering right on screen pushes towards −z. It steers for where the sphere's sideways drift is taking it,
+        // so that it settles on the goal instead of swinging past it.
+        float drift = track?.InverseTransformDirection(me.sphere.Velocity).Z ?? me.sphere.Velocity.Z;
+        float deflection = Math.Clamp((here.Z + drift * skill.steerLead - goal) * skill.steerGain, -1f, 1f);
         HoldFinger(new Vector2(deflection * Travel, 0f));
     }
 
@@ -184,7 +192,7 @@ public sealed partial class Autopilot : KRBehaviour
             if (!p.IsOffered || !p.IsActiveAndEnabled) continue;
             var at = Local(track, p.Transform.Position);
             float ahead = at.X - x;
-            if (ahead < 0.5f || ahead > LOOK_AHEAD || ahead >= best) continue;
+            if (ahead < 0.5f || ahead > skill.pickupLookAhead || ahead >= best) continue;
             if (!Wanted(me, p.weaponID, out bool left)) continue;
             best = ahead;
             // The left hand is on +z: put it (or the right one) on the pick-up's line.
@@ -195,7 +203,7 @@ public sealed partial class Autopilot : KRBehaviour
             if (p.collected || !p.IsActiveAndEnabled) continue;
             var at = Local(track, p.Transform.Position);
             float ahead = at.X - x;
-            if (ahead < 0.5f || ahead > LOOK_AHEAD || ahead >= best) continue;
+            if (ahead < 0.5f || ahead > skill.pickupLookAhead || ahead >= best) continue;
             best = ahead;
             goal = at.Z;
         }
@@ -251,21 +259,45 @@ public sealed partial class Autopilot : KRBehaviour
         return lo <= hi ? Math.Clamp(goal, lo, hi) : (lo + hi) * 0.5f;
     }
 
-    /// <summary>The extents of the map's ground pieces in the track's frame, read once per map.</summary>
+    /// <summary>
+    /// Moves a lateral goal that would run the sphere into a wall standing within the skill's look-ahead to the nearer
+    /// side of that wall that lies inside the track's lateral range.
+    /// </summary>
+    private float RoundWalls(float x, float goal)
+    {
+        foreach (var (min, max) in _walls)
+        {
+            if (x > max.X + WALL_CLEARANCE || x + skill.wallLookAhead < min.X - WALL_CLEARANCE) continue;
+            float lo = min.Z - WALL_CLEARANCE, hi = max.Z + WALL_CLEARANCE;
+            if (goal <= lo || goal >= hi) continue;
+            bool loFits = lo >= -Character.LATERAL_LIMIT, hiFits = hi <= Character.LATERAL_LIMIT;
+            if (loFits && (!hiFits || goal - lo <= hi - goal)) goal = lo;
+            else if (hiFits) goal = hi;
+        }
+        return goal;
+    }
+
+    /// <summary>The extents of the map's ground pieces and of the walls standing on the track, in the track's frame, read once per map.</summary>
     private void CollectGround(Map map, Transform? track)
     {
         _groundMap = map;
         _ground.Clear();
+        _walls.Clear();
         CollectGround(map.Transform, track);
     }
 
     private void CollectGround(Transform t, Transform? track)
     {
-        if (t.SceneObject.CompareTag(MapBuilder.TAG_GROUND))
+        bool ground = t.SceneObject.CompareTag(MapBuilder.TAG_GROUND);
+        // Only the track's own walls: the arena's barrier is hidden during the run and the side walls lie beyond the lateral range.
+        if (ground || (t.SceneObject.CompareTag(MapBuilder.TAG_WALL) && t.Parent?.SceneObject.Name == "Track"))
         {
-            var a = Local(track, t.TransformPoint(new Vector3(-0.5f, 0f, -0.5f)));
-            var b = Local(track, t.TransformPoint(new Vector3(0.5f, 0f, 0.5f)));
-            _ground.Add((Vector3.Min(a, b), Vector3.Max(a, b)));
+            var a = Local(track, t.TransformPoint(new Vector3(-0.5f, -0.5f, -0.5f)));
+            var b = Local(track, t.TransformPoint(new Vector3(0.5f, 0.5f, 0.5f)));
+            var box = (Vector3.Min(a, b), Vector3.Max(a, b));
+            if (ground) _ground.Add(box);
+            else if (box.Item2.Y - box.Item1.Y > MapValidator.MAX_STEP
+                && box.Item1.Z < Character.LATERAL_LIMIT && box.Item2.Z > -Character.LATERAL_LIMIT) _walls.Add(box);
         }
         for (int i = 0; i < t.Children.Count; i++) CollectGround(t.Children[i], track);
     }
@@ -294,10 +326,18 @@ public sealed partial class Autopilot : KRBehaviour
         // A bare hand's punch ends at once and hurts nothing: only an armed one is worth dodging.
         int slot = (enemy.weaponAbilities._switchedToNewArms ? 2 : 0) + (_punchLeft ? 0 : 1);
         bool armed = enemy.weaponAbilities.weaponIndex[slot] != 0;
-        bool danger = armed && now > _punchDue - DODGE_BEFORE && now < _punchDue + DODGE_AFTER;
+        bool danger = skill.dodges && armed && now > _punchDue - DODGE_BEFORE && now < _punchDue + DODGE_AFTER;
         if (weapons._isAttacking || weapons._isStunned)
         {
             LiftFinger();
+            return;
+        }
+        float closing = Vector3.Dot(me.sphere.Velocity - enemy.sphere.Velocity, forward);
+        if (skill.dodges && enemy.vehicleType == VehicleType.Spinner && closing > RUSH_SPEED && distance < RUSH_GUARD && GuardHand(weapons) is var guard and >= 0)
+        {
+            // A spinner's rush cannot be outrun: it meets a raised shield and is thrown back.
+            LiftFinger();
+            PressKey(guard == 0 ? Key.D : Key.F);
             return;
         }
         if (danger)
@@ -309,8 +349,18 @@ public sealed partial class Autopilot : KRBehaviour
         }
         int hand = ChooseHand(weapons, out float strike);
         if (hand < 0) strike = SAFE_DISTANCE;
-        float closing = Vector3.Dot(me.sphere.Velocity - enemy.sphere.Velocity, forward);
         if (WalkTo(distance, closing, strike) && hand >= 0) PressKey(hand == 0 ? Key.D : Key.F);
+    }
+
+    /// <summary>A closing speed only a rush reaches, in m/s, and the distance from which the pilot raises a shield against it.</summary>
+    public const float RUSH_SPEED = 5f, RUSH_GUARD = 4.5f;
+
+    /// <summary>The hand holding a shield in the pair in use (0 left, 1 right), or −1.</summary>
+    private static int GuardHand(WeaponAbilities weapons)
+    {
+        int first = weapons._switchedToNewArms ? 2 : 0;
+        if (IsShield(weapons.weaponIndex[first])) return 0;
+        return IsShield(weapons.weaponIndex[first + 1]) ? 1 : -1;
     }
 
     /// <summary>Seconds of the closing speed a fighter still travels after the finger lets go (its sphere's drag).</summary>
