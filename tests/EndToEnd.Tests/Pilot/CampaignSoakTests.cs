@@ -35,15 +35,17 @@ public sealed class CampaignSoakTests(Xunit.Abstractions.ITestOutputHelper outpu
     [Fact]
     public void A_few_objects_left_behind_on_each_return_home_are_reported_as_a_leak_with_the_map_and_the_count()
     {
-        int seed = Random.Shared.Next();
-        using var soak = new CampaignSoak(seed);
+        // Past the last map the levels draw their maps at random, so a short run meets the same map twice; the seed
+        // is fixed because this checks the leak report, not the campaign.
+        const int seed = 20;
+        using var soak = new CampaignSoak(seed, startLevel: 60);
         // A stand-in for a forgotten effect: three objects that nothing ever destroys, on every entry into home.
         soak.Game.onStateChanged += state =>
         {
             if (state != BalloonDuel.Game.States.Home) return;
             for (int i = 0; i < 3; i++) soak.Host.World.CreateObject("Forgotten");
         };
-        soak.Play(16);
+        soak.Play(24);
 
         Assert.True(soak.Violations.Count == 0, string.Join("\n", soak.Violations));
         var leaks = soak.Leaks();

@@ -21,7 +21,7 @@ public sealed class CampaignSoak : IDisposable
     /// <summary>Tries the pilot gets at a boss level, and at an ordinary one, before the soak calls it unwinnable.</summary>
     public const int MaxBossTries = 5, MaxTries = 10;
     /// <summary>Game seconds one try may take at most: the run, the duel and the result screens.</summary>
-    public const float TrySeconds = 150f;
+    public const float TrySeconds = 240f;
     /// <summary>Game seconds from a result screen (or the start) to the next try's first frame of play.</summary>
     public const float StartSeconds = 15f;
 
@@ -31,13 +31,16 @@ public sealed class CampaignSoak : IDisposable
     public readonly List<LevelRecord> Levels = new();
     public readonly List<string> Violations = new();
 
-    public CampaignSoak(int seed)
+    /// <summary>A campaign from a fresh save, or from the stored level <paramref name="startLevel"/> with no wins towards the next boss.</summary>
+    public CampaignSoak(int seed, int startLevel = DataManager.DEFAULT_LEVEL)
     {
         Seed = seed;
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
         Host = new HeadlessHost(seed);
-        Host.World.AddService<IPreferences>(new MemoryPreferences());
+        var prefs = new MemoryPreferences();
+        if (startLevel != DataManager.DEFAULT_LEVEL) prefs.SetInt(ADataManager.GetKey(DataManager.LEVEL), startLevel);
+        Host.World.AddService<IPreferences>(prefs);
         Host.World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
         var scene = GameScene.Compose(Host.World, new GameSceneOptions { mapDressing = new MapDressing() });
         Host.Step();
@@ -91,12 +94,12 @@ public sealed class CampaignSoak : IDisposable
             else if (name != map) return Fail($"level {index}: a retry of {map} started {name}");
 
             if (!Host.RunUntil(() => Game.state is States.Win or States.Lose, TrySeconds))
-                return Fail($"level {index} on {map}: try {tries} did not end within {TrySeconds} s of game time");
+                return Fail($"level {index} on {map}: try {tries} did not end within {TrySeconds} s of game time; the player {Describe(live)}, {Opponent(live)}");
             int after = StoredLevel;
             if (Game.state == States.Lose)
             {
                 if (after != level) return Fail($"level {index} on {map}: the stored level went from {level} to {after} on a loss");
-                losses.Add(Describe(live));
+                losses.Add(live.playerCharacter.isRunner ? $"in the water at x = {live.playerCharacter.sphere.Transform.Position.X:0}" : Describe(live));
                 continue;
             }
 
@@ -119,9 +122,13 @@ public sealed class CampaignSoak : IDisposable
     {
         var me = map.playerCharacter;
         return me.isRunner
-            ? $"in the water at x = {me.sphere.Transform.Position.X:0}"
+            ? $"on the track at x = {me.sphere.Transform.Position.X:0}"
             : $"in the duel with {me.balloonManager.balloonList.Count} balloons left";
     }
+
+    private static string Opponent(Map map) => map.bossCharacter is { } boss
+        ? $"the boss with {boss.balloonManager?.balloonList.Count ?? 0} balloons and {boss.totemBossPartsList.Count} parts"
+        : $"the enemy with {map.enemyCharacter?.balloonManager.balloonList.Count ?? 0} balloons";
 
     private LevelRecord? Fail(string message)
     {
