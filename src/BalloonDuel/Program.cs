@@ -29,6 +29,8 @@ try
 {
     host = new DesktopHost(world, new DesktopHostOptions
     {
+        Title = AppIdentity.WindowTitle,
+        ScreenshotStem = AppIdentity.ScreenshotStem,
         WindowSize = options.WindowSize,
         TargetFps = options.Uncapped ? 0 : 60,
         DataFolder = dataFolder,

@@ -1,147 +1,168 @@
 using System.Diagnostics;
-using BalloonDuel;
-using Engine;
-using Engine.Input;
-using Engine.Services;
-using Korvane.Ardenkit;
+using Bench.Report;
+using Engine.Physics;
 
 namespace Bench.Level;
 
 /// <summary>
-/// One whole shipped level (the runner phase, then the duel) played headless by the autoplay pilot, frames of 1/60 s
-/// back to back as fast as the machine allows. Reports simulated seconds per wall-clock second (best of several
-/// rounds, each on a fresh game), the share of each phase of the frame (timed by <see cref="PhasedFrame"/> in a
-/// separate round), and the bytes allocated per frame during the duel.
+/// Shipped levels (the runner phase, then the duel) played headless by the autoplay pilot, frames of 1/60 s back to
+/// back as fast as the machine allows. Reports simulated seconds per wall-clock second over every shipped level, the
+/// boss fight included, with the building of each world counted; the first level alone, frames only; the first play
+/// of a fresh process (in child processes); the share of each phase of the frame; and what a duel frame allocates
+/// and how many trigger pairs its steps test.
 /// Run: dotnet run -c Release --project bench/Bench -- level [rounds]
 /// </summary>
 public static class LevelRun
 {
     public const float FrameDelta = 1f / 60f;
     public const float MaxSeconds = 120f;
-    public const double TargetRealTimeFactor = 500.0;
+    public const double TargetLevelOne = 500.0, TargetAllLevels = 1500.0, TargetFirstPlay = 500.0;
 
-    /// <summary>Warm-up plays: at least this many, then until two plays in a row no longer beat the best by 2 %.</summary>
-    public const int MinWarmUps = 3, MaxWarmUps = 40;
+    /// <summary>Every shipped level as a player meets it: the three ordinary maps, then the boss fight.</summary>
+    public static readonly (string Name, int Level, bool Boss)[] Levels =
+        [("Map0", 1, false), ("Map1", 2, false), ("Map2", 3, false), ("MapBoss0", 2, true)];
+
+    /// <summary>Warm-up rounds: at least this many, then until two rounds in a row no longer beat the best by 2 %.</summary>
+    public const int MinWarmUps = 3, MaxWarmUps = 30;
 
     public static int Run(string[] args)
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 5;
-        Console.WriteLine($"level: Map0 (level 1) played by the autoplay pilot, frames of {FrameDelta:F4} s, best of {rounds} rounds");
+        var report = new BenchReport();
+        report.AddRange(Measure(rounds, verbose: true));
+        report.AddRange(FirstPlays(3));
+        return report.Print(Console.Out);
+    }
 
-        // A play lasts a fraction of a second, so the runtime is still re-compiling the hot methods in their
-        // optimised form for many plays (tiered compilation with profile-guided optimisation). A long session of
-        // the game runs that final code; warm up until the plays stop getting faster, as a benchmark harness does.
+    /// <summary>The warm figures of this process.</summary>
+    public static IEnumerable<Figure> Measure(int rounds, bool verbose)
+    {
         int warmUps = 0, stale = 0;
-        double warmBest = double.MaxValue, firstWarm = 0;
+        double warmBest = double.MaxValue;
         while (warmUps < MaxWarmUps && (warmUps < MinWarmUps || stale < 2))
         {
-            Play(out _, out double w, phased: null, allocations: null);
-            if (warmUps++ == 0) firstWarm = w;
+            double w = AllLevels(out _, out _);
+            warmUps++;
             if (w < warmBest * 0.98) stale = 0;
             else stale++;
             warmBest = Math.Min(warmBest, w);
         }
-        var walls = new double[rounds];
-        float simulated = 0f;
-        string result = "";
-        for (int i = 0; i < rounds; i++) result = Play(out simulated, out walls[i], phased: null, allocations: null);
-        Array.Sort(walls);
-        double best = walls[0], median = walls[rounds / 2];
-        double factor = simulated / best;
-        Console.WriteLine($"  warm-up      {warmUps} plays, the first {firstWarm * 1000:F1} ms (runtime compiling), the best {warmBest * 1000:F1} ms");
-        Console.WriteLine($"  result       {result} after {simulated:F1} s of game time");
-        Console.WriteLine($"  frames only  {best * 1000:F1} ms best, {median * 1000:F1} ms median   ({factor:F0}x real time, median {simulated / median:F0}x; target {TargetRealTimeFactor:F0}x: {(factor >= TargetRealTimeFactor ? "met" : "missed")})");
+        var allFactors = new List<double>();
+        var levelOneFactors = new List<double>();
+        var results = new List<string>();
+        for (int i = 0; i < rounds; i++)
+        {
+            double wall = AllLevels(out double simulated, out var played);
+            allFactors.Add(simulated / wall);
+            results = played;
+            var one = Play(new BenchGame(1));
+            levelOneFactors.Add(one.Simulated / one.FramesWall);
+        }
+        if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round: {string.Join("; ", results)}");
 
         var phases = new PhasedFrame.Totals();
-        var duel = new DuelAllocations();
-        Play(out _, out _, phases, duel);
-        phases.Print();
-        duel.Print();
+        var duel = new DuelFrames();
+        using (var game = new BenchGame(1))
+        {
+            var probe = new PhasedFrame(game.World, phases);
+            PlayFrames(game, probe, duel);
+        }
+        if (verbose) phases.Print();
+
+        yield return new Figure("all levels, building counted", "x real time", allFactors, higherIsBetter: true, TargetAllLevels,
+            "main before: not measured (level 1 alone, frames only: 790x)");
+        yield return new Figure("level 1, frames only", "x real time", levelOneFactors, higherIsBetter: true, TargetLevelOne, "main before: 790x best, 394x median");
+        yield return new Figure("duel frame allocations", "B/frame", duel.Bytes, higherIsBetter: false, reference: "main before: mean 105 B/frame");
+        yield return new Figure("duel trigger candidates", "pairs/step", duel.Candidates, higherIsBetter: false, reference: "main before: 47, 22 of them one fighter's own parts");
+        yield return new Figure("duel exact overlap tests", "tests/step", duel.Tests, higherIsBetter: false, reference: "pairs whose bodies moved");
+    }
+
+    /// <summary>Builds and plays every level once; returns the wall-clock seconds of it all.</summary>
+    private static double AllLevels(out double simulated, out List<string> results)
+    {
+        simulated = 0;
+        results = new List<string>();
+        var watch = Stopwatch.StartNew();
+        foreach (var (name, level, boss) in Levels)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var game = new BenchGame(level, boss);
+            double build = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var play = Play(game);
+            simulated += play.Simulated;
+            results.Add($"{name} {play.Result} ({play.Simulated:F0} s of game: build {build:F1} ms, frames {play.FramesWall * 1000:F1} ms)");
+        }
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    public readonly record struct PlayResult(string Result, double Simulated, double FramesWall);
+
+    /// <summary>Plays the game to its result (or <see cref="MaxSeconds"/>) and disposes it.</summary>
+    public static PlayResult Play(BenchGame game)
+    {
+        using (game)
+        {
+            var watch = Stopwatch.StartNew();
+            PlayFrames(game, null, null);
+            return new PlayResult(game.Game.state.ToString(), game.World.Clock.TimeAsDouble, watch.Elapsed.TotalSeconds);
+        }
+    }
+
+    private static void PlayFrames(BenchGame game, PhasedFrame? probe, DuelFrames? duel)
+    {
+        var world = game.World;
+        int frames = 0, maxFrames = (int)(MaxSeconds / FrameDelta);
+        while (frames++ < maxFrames && !game.Decided)
+        {
+            long before = duel is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+            if (probe is null) world.Frame(FrameDelta);
+            else probe.Run(FrameDelta);
+            if (duel is null || !game.InDuel) continue;
+            duel.Bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            var physics = PhysicsWorld.Of(world);
+            duel.Candidates.Add(physics.LastTriggerCandidates);
+            duel.Tests.Add(physics.LastOverlapTests);
+        }
+    }
+
+    private sealed class DuelFrames
+    {
+        public readonly List<double> Bytes = new(), Candidates = new(), Tests = new();
+    }
+
+    /// <summary>The child-process mode: the first level, built and played once in this fresh process.</summary>
+    public static int FirstPlay()
+    {
+        var watch = Stopwatch.StartNew();
+        var game = new BenchGame(1);
+        double build = watch.Elapsed.TotalSeconds;
+        var play = Play(game);
+        Console.WriteLine($"FIRST_PLAY {play.Simulated / play.FramesWall:R} {build * 1000:R} {play.Result}");
         return 0;
     }
 
-    /// <summary>
-    /// Plays the level once on a fresh game and returns its result; <paramref name="simulated"/> is the game time it
-    /// took, <paramref name="wall"/> the wall-clock seconds of its frames (building the scene is not counted).
-    /// </summary>
-    private static string Play(out float simulated, out double wall, PhasedFrame.Totals? phased, DuelAllocations? allocations)
+    /// <summary>The first level played first in each of <paramref name="processes"/> fresh processes, building counted.</summary>
+    public static IEnumerable<Figure> FirstPlays(int processes)
     {
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-        using var world = new World(12345) { MaxFixedStepsPerFrame = int.MaxValue };
-        InputSystem.Of(world);
-        var prefs = new MemoryPreferences();
-        prefs.SetInt(ADataManager.GetKey("LEVEL"), 1);
-        world.AddService<IPreferences>(prefs);
-        world.AddService(new KRPlatformInfo { IsDeveloperBuild = false });
-        var scene = GameScene.Compose(world, new GameSceneOptions { mapDressing = new MapDressing() });
-        var game = scene.game ?? throw new InvalidOperationException("shipped content refused");
-        world.CreateObject("Autopilot").AddComponent(new Autopilot());
-        var frame = phased is null ? null : new PhasedFrame(world, phased);
-
-        int frames = 0, maxFrames = (int)(MaxSeconds / FrameDelta);
-        var watch = Stopwatch.StartNew();
-        var phaseBytes = new long[(int)PhasedFrame.Phase.Count];
-        while (frames < maxFrames && game.state is not (BalloonDuel.Game.States.Win or BalloonDuel.Game.States.Lose))
+        var factors = new List<double>();
+        var builds = new List<double>();
+        string? failure = null;
+        for (int i = 0; i < processes && failure is null; i++)
         {
-            if (phased is not null) Array.Copy(phased.Bytes, phaseBytes, phaseBytes.Length);
-            long before = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
-            if (frame is null) world.Frame(FrameDelta);
-            else frame.Run(FrameDelta);
-            long bytes = allocations is null ? 0 : GC.GetAllocatedBytesForCurrentThread() - before;
-            frames++;
-            if (allocations is not null && game._map is { } map && !map.playerCharacter.isRunner && map.playerCharacter.canMove)
-            {
-                if (phased is not null)
-                    for (int i = 0; i < phaseBytes.Length; i++) phaseBytes[i] = phased.Bytes[i] - phaseBytes[i];
-                allocations.Add(bytes, phased is null ? null : phaseBytes);
-            }
+            var line = ChildProcess.RunSelf("first-play").FirstOrDefault(l => l.StartsWith("FIRST_PLAY ", StringComparison.Ordinal));
+            if (line is null) { failure = "the child process printed no result"; break; }
+            var parts = line.Split(' ');
+            factors.Add(double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+            builds.Add(double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
         }
-        watch.Stop();
-        wall = watch.Elapsed.TotalSeconds;
-        simulated = world.Clock.Time;
-        var state = game.state.ToString();
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-        return state;
-    }
-
-    /// <summary>
-    /// Bytes allocated by each frame of the duel (the player on the fighting line, the result not yet decided), and
-    /// for the frames that allocate, the phases they allocate in: a hit or a pop spawns its effects from the physics
-    /// callbacks, a new attack starts its routines and tweens.
-    /// </summary>
-    private sealed class DuelAllocations
-    {
-        private readonly List<long> _bytes = new();
-        private readonly int[] _framesByPhase = new int[(int)PhasedFrame.Phase.Count];
-
-        public void Add(long bytes, long[]? phaseBytes)
+        const string name = "level 1, first play of a process, frames";
+        const string build = "level 1, first world build of a process";
+        if (failure is not null)
         {
-            _bytes.Add(bytes);
-            if (bytes == 0 || phaseBytes is null) return;
-            for (int i = 0; i < phaseBytes.Length; i++) if (phaseBytes[i] > 0) _framesByPhase[i]++;
+            yield return Figure.Unmeasured(name, "x real time", true, TargetFirstPlay, failure);
+            yield break;
         }
-
-        public void Print()
-        {
-            if (_bytes.Count == 0)
-            {
-                Console.WriteLine("  duel         no duel frames");
-                return;
-            }
-            var sorted = _bytes.ToArray();
-            Array.Sort(sorted);
-            int zero = 0;
-            long total = 0;
-            foreach (var b in sorted) { total += b; if (b == 0) zero++; }
-            Console.WriteLine($"  duel frames  {sorted.Length}: {zero} allocate nothing; median {sorted[sorted.Length / 2]} B, " +
-                $"90th percentile {sorted[sorted.Length * 9 / 10]} B, largest {sorted[^1]} B, mean {total / (double)sorted.Length:F0} B/frame");
-            if (zero == sorted.Length) return;
-            var phases = new List<string>();
-            for (int i = 0; i < _framesByPhase.Length; i++)
-                if (_framesByPhase[i] > 0) phases.Add($"{(PhasedFrame.Phase)i} {_framesByPhase[i]}");
-            Console.WriteLine($"               the {sorted.Length - zero} that allocate, by phase (frames): {string.Join(", ", phases)}");
-        }
+        yield return new Figure(name, "x real time", factors, higherIsBetter: true, TargetFirstPlay, "main before: 72x (first play 482 ms for 35 s)");
+        yield return new Figure(build, "ms", builds, higherIsBetter: false, reference: "runtime compiling as it goes");
     }
 }

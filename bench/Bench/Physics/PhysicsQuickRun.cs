@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Bench.Report;
 
 namespace Bench.Physics;
 
@@ -8,34 +9,46 @@ namespace Bench.Physics;
 /// </summary>
 internal static class PhysicsQuickRun
 {
-    public static void Run()
+    public static int Run()
+    {
+        var report = new BenchReport();
+        report.AddRange(Measure(verbose: true));
+        return report.Print(Console.Out);
+    }
+
+    public static List<Figure> Measure(bool verbose)
     {
         using var engine = new EngineTrack();
         using var bare = new BareTrack();
         for (int i = 0; i < 3000; i++) { engine.Step(); bare.Step(); }
 
         const int rounds = 7, steps = 4000;
-        var engineTimes = new double[rounds];
-        var bareTimes = new double[rounds];
-        long allocated = 0;
+        var engineTimes = new List<double>();
+        var bareTimes = new List<double>();
+        var ratios = new List<double>();
+        var bytes = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < steps; i++) bare.Step();
-            bareTimes[r] = sw.Elapsed.TotalMicroseconds / steps;
+            double b = sw.Elapsed.TotalMicroseconds / steps;
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             for (int i = 0; i < steps; i++) engine.Step();
-            engineTimes[r] = sw.Elapsed.TotalMicroseconds / steps;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            double e = sw.Elapsed.TotalMicroseconds / steps;
+            bytes.Add((double)(GC.GetAllocatedBytesForCurrentThread() - before) / steps);
+            engineTimes.Add(e);
+            bareTimes.Add(b);
+            ratios.Add(e / b);
         }
-        Array.Sort(engineTimes);
-        Array.Sort(bareTimes);
-        double e = engineTimes[rounds / 2], b = bareTimes[rounds / 2];
-        Console.WriteLine($"physics step, track of {TrackLayout.Boxes} boxes, {TrackLayout.Balls} balls, {TrackLayout.Hands} swung kinematic triggers (median of {rounds} rounds of {steps} steps)");
-        Console.WriteLine($"  bare Jitter2   {b,8:F1} µs/step");
-        Console.WriteLine($"  engine         {e,8:F1} µs/step   ({e / b:F2}× bare)");
-        Console.WriteLine($"  engine allocations: {(double)allocated / (rounds * steps):F2} bytes/step; trigger callbacks so far: {engine.TriggerEvents}");
+        if (verbose)
+            Console.WriteLine($"physics step, track of {TrackLayout.Boxes} boxes, {TrackLayout.Balls} balls, {TrackLayout.Hands} swung kinematic triggers ({rounds} rounds of {steps} steps; trigger callbacks: {engine.TriggerEvents})");
+        return
+        [
+            new Figure("physics step, track", "us", engineTimes, higherIsBetter: false, reference: "bare Jitter2: median " + Figure.Format(bareTimes.Order().ElementAt(rounds / 2)) + " us"),
+            new Figure("physics step / bare Jitter2", "ratio", ratios, higherIsBetter: false, reference: "main before: 0.94"),
+            new Figure("physics step allocations", "B/step", bytes, higherIsBetter: false, target: 0),
+        ];
     }
 }

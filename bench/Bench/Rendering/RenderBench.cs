@@ -4,6 +4,7 @@ using Engine.Desktop;
 using Engine.Desktop.Particles;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
+using Bench.Report;
 using Raylib_cs;
 
 namespace Bench.Rendering;
@@ -17,7 +18,8 @@ namespace Bench.Rendering;
 /// alike. No target FPS is set, so EndDrawing never waits; a frame's time includes the buffer swap, where the software
 /// rasteriser finishes its work. Allocation is counted over each whole steady frame; BENCH_TRACE_ALLOC=1 prints every
 /// frame that allocates, with where it was counted; BENCH_SCREENSHOTS=folder saves one frame of each side there.
-/// Arguments: rounds (default 6) and frames per block (default 150).
+/// Then a real level's duel frames (<see cref="RealLevelRender"/>). Arguments: rounds (default 6) and frames per block
+/// (default 150).
 /// </summary>
 public static class RenderBench
 {
@@ -27,56 +29,84 @@ public static class RenderBench
     {
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 6;
         int framesPerBlock = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150;
+        var report = new BenchReport();
+        report.AddRange(Measure(rounds, framesPerBlock, verbose: true));
+        return report.Print(Console.Out);
+    }
+
+    /// <summary>
+    /// Opens the window, measures the synthetic level frame against the hand-written loop, then a real level's duel
+    /// frames (<see cref="RealLevelRender"/>), and closes it.
+    /// </summary>
+    public static List<Figure> Measure(int rounds, int framesPerBlock, bool verbose)
+    {
+        var figures = new List<Figure>();
         if (!XDisplay.TryEnsure(out var reason))
         {
-            Console.Error.WriteLine(reason);
-            return 2;
+            figures.Add(Figure.Unmeasured("render frame / hand-written", "ratio", false, TargetRatio, reason));
+            figures.Add(Figure.Unmeasured("level frame allocations", "B/frame", false, 0, reason));
+            return figures;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "render benchmark");
         try
         {
-            using var scene = new LevelFrameScene(Width, Height);
-            using var engine = new EngineFrame(scene, new Viewport(0, 0, Width, Height));
-            // Warm the engine up first (JIT, uploads, the particles' first lifetime, the fonts the layout measures with).
-            Block(180, engine.Run, out _);
-            using var hand = new HandWrittenLevelLoop(scene, engine.Ui.Fonts);
-            hand.CaptureParticles(scene);
-            Block(120, () => HandFrame(hand), out _);
-            if (Environment.GetEnvironmentVariable("BENCH_SCREENSHOTS") is { Length: > 0 } folder)
-            {
-                Directory.CreateDirectory(folder);
-                engine.Run(Path.Combine(folder, "level-engine.png"));
-                hand.CaptureParticles(scene);
-                HandFrame(hand, Path.Combine(folder, "level-hand-written.png"));
-            }
-            engine.ResetCounters();
-
-            var engineTimes = new List<double>();
-            var handTimes = new List<double>();
-            long engineBytes = 0, handBytes = 0, engineFrames = 0, handFrames = 0, particles = 0, quads = 0;
-            for (int r = 0; r < rounds; r++)
-            {
-                engineTimes.Add(Block(framesPerBlock, engine.Run, out long eb));
-                engineBytes += eb; engineFrames += framesPerBlock;
-                hand.CaptureParticles(scene); // the same number of quads as the engine drew last
-                handTimes.Add(Block(framesPerBlock, () => HandFrame(hand), out long hb));
-                handBytes += hb; handFrames += framesPerBlock;
-                particles += scene.LiveParticles;
-                quads += hand.ParticleQuads;
-            }
-            double e = Median(engineTimes), h = Median(handTimes);
-            Console.WriteLine($"render: {Width}x{Height}, {LevelFrameScene.MeshRenderers} mesh renderers ({engine.Scene.LastOpaqueDrawCalls} batches, {engine.Scene.LastOpaqueInstances} instances, hand-written {hand.MeshInstances}), " +
-                              $"{scene.Effects.Count} particle systems (~{particles / rounds} live, hand-written ~{quads / rounds} quads), {LevelFrameScene.Images} images, {LevelFrameScene.Texts} texts");
-            Console.WriteLine($"  engine frame      {e,7:0.000} ms/frame   {(double)engineBytes / engineFrames,6:0.#} bytes allocated/frame");
-            Console.WriteLine($"  hand-written loop {h,7:0.000} ms/frame   {(double)handBytes / handFrames,6:0.#} bytes allocated/frame");
-            Console.WriteLine($"  ratio             {e / h,7:0.000} (target at most 1.25)");
-            Console.WriteLine($"  engine CPU per frame: {engine.Breakdown()}");
-            Console.WriteLine($"  per block, engine: {string.Join(" ", engineTimes.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)))}");
-            Console.WriteLine($"  per block, hand:   {string.Join(" ", handTimes.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)))}");
-            return 0;
+            figures.AddRange(Synthetic(rounds, framesPerBlock, verbose));
+            figures.AddRange(RealLevelRender.Measure(maxBlocks: 40, framesPerBlock: 60, verbose));
         }
         finally { Raylib.CloseWindow(); }
+        return figures;
+    }
+
+    public const double TargetRatio = 1.25;
+
+    private static List<Figure> Synthetic(int rounds, int framesPerBlock, bool verbose)
+    {
+        using var scene = new LevelFrameScene(Width, Height);
+        using var engine = new EngineFrame(scene, new Viewport(0, 0, Width, Height));
+        // Warm the engine up first (JIT, uploads, the particles' first lifetime, the fonts the layout measures with).
+        Block(180, engine.Run, out _);
+        using var hand = new HandWrittenLevelLoop(scene, engine.Ui.Fonts);
+        hand.CaptureParticles(scene);
+        Block(120, () => HandFrame(hand), out _);
+        if (Environment.GetEnvironmentVariable("BENCH_SCREENSHOTS") is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+            engine.Run(Path.Combine(folder, "level-engine.png"));
+            hand.CaptureParticles(scene);
+            HandFrame(hand, Path.Combine(folder, "level-hand-written.png"));
+        }
+        engine.ResetCounters();
+
+        var engineTimes = new List<double>();
+        var handTimes = new List<double>();
+        var ratios = new List<double>();
+        var engineBytes = new List<double>();
+        long particles = 0, quads = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            double e = Block(framesPerBlock, engine.Run, out long eb);
+            engineBytes.Add((double)eb / framesPerBlock);
+            hand.CaptureParticles(scene); // the same number of quads as the engine drew last
+            double h = Block(framesPerBlock, () => HandFrame(hand), out _);
+            engineTimes.Add(e);
+            handTimes.Add(h);
+            ratios.Add(e / h);
+            particles += scene.LiveParticles;
+            quads += hand.ParticleQuads;
+        }
+        if (verbose)
+        {
+            Console.WriteLine($"render: {Width}x{Height}, {LevelFrameScene.MeshRenderers} mesh renderers ({engine.Scene.LastOpaqueDrawCalls} batches, {engine.Scene.LastOpaqueInstances} instances, hand-written {hand.MeshInstances}), " +
+                              $"{scene.Effects.Count} particle systems (~{particles / rounds} live, hand-written ~{quads / rounds} quads), {LevelFrameScene.Images} images, {LevelFrameScene.Texts} texts");
+            Console.WriteLine($"  engine CPU per frame: {engine.Breakdown()}");
+        }
+        return
+        [
+            new Figure("render frame, synthetic scene", "ms", engineTimes, higherIsBetter: false, reference: "hand-written loop of the same scene: median " + Figure.Format(Median(handTimes)) + " ms"),
+            new Figure("render frame / hand-written", "ratio", ratios, higherIsBetter: false, TargetRatio, "per block pair, engine over hand-written"),
+            new Figure("render frame allocations, synthetic", "B/frame", engineBytes, higherIsBetter: false, target: 0, reference: "hand-written: 0"),
+        ];
     }
 
     /// <summary>Mean ms per frame over a block; <paramref name="bytes"/> allocated by its frames.</summary>

@@ -105,7 +105,7 @@ public sealed partial class KRConfig
         else
         {
             string? problem = null;
-            try { config = JsonSerializer.Deserialize<KRConfig>(asset.Text, Options); }
+            try { config = JsonSerializer.Deserialize(asset.Text, KRConfigJson.Default.KRConfig); }
             catch (JsonException ex) { problem = ex.Message; }
             // The literal null parses to no configuration at all: as unreadable as broken JSON.
             if (config is null)
@@ -115,14 +115,6 @@ public sealed partial class KRConfig
         config._world = world;
         return config;
     }
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     /// <summary>A scheduled local notification; not read on this platform.</summary>
     public sealed class Notification
@@ -138,3 +130,11 @@ public sealed partial class KRConfig
         public int numberBadge;
     }
 }
+
+/// <summary>
+/// The configuration's serialiser, generated at build time: no reflection when the SDK starts. Public fields are
+/// read, comments and trailing commas allowed, enums written by name.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(KRConfig))]
+internal sealed partial class KRConfigJson : JsonSerializerContext;

@@ -28,9 +28,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>Opens the default sound output; with none, logs one warning and returns null so the game runs silent.</summary>
-    public static RaylibAudioBackend? TryOpen(Logger log)
+    public static RaylibAudioBackend? TryOpen(Logger log, bool verbose = false)
     {
-        var device = RaylibSoundDevice.TryOpen();
+        var device = RaylibSoundDevice.TryOpen(verbose);
         if (device is null)
         {
             log.Warning("No sound output could be opened; the game runs without sound.");

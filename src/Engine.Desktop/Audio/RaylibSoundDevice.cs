@@ -12,9 +12,19 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice
     private RaylibSoundDevice() { }
 
     /// <summary>Opens the default output; null when there is none (no sound card, no server).</summary>
-    public static RaylibSoundDevice? TryOpen()
+    /// <summary>
+    /// Opens the default output, or null. Unless <paramref name="verbose"/>, the sound libraries' own messages about
+    /// a missing device stay quiet: the caller reports the outcome in one line.
+    /// </summary>
+    public static RaylibSoundDevice? TryOpen(bool verbose = false)
     {
-        Raylib.InitAudioDevice();
+        if (verbose) Raylib.InitAudioDevice();
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.During(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         return Raylib.IsAudioDeviceReady() ? new RaylibSoundDevice() : null;
     }
 

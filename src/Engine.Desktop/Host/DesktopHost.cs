@@ -10,12 +10,20 @@ namespace Engine.Desktop.Host;
 /// and size <see cref="World.Screen"/> to it, poll the devices, tick the world, fill the bars and the sky, draw the
 /// passes in order inside the letterbox, present, end the world's frame. F11 toggles full screen, F12 saves a
 /// screenshot into the data folder; losing focus is the application pause event, closing the window the quit event.
+/// An unfocused or minimised window, or a world whose time stands still, runs at <see cref="IdleFramesPerSecond"/>;
+/// a minimised one draws nothing.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     /// <summary>The longest real time one frame may report, so a window drag or a breakpoint does not make the world leap.</summary>
     public const float MaxFrameDelta = 0.1f;
     public const float FixedFrameDelta = 1f / 60f;
+
+    /// <summary>
+    /// Frames per second while nobody is playing: the window unfocused or minimised, or the game's time stopped
+    /// (the pause overlay). Enough to answer a click at once, a small share of the cost of a full-rate frame.
+    /// </summary>
+    public const int IdleFramesPerSecond = 10;
 
     public static readonly Color DefaultSky = new(0.62f, 0.80f, 0.95f);
     public static readonly Color BarColour = new(0.07f, 0.08f, 0.10f);
@@ -33,7 +41,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Opens the raylib window and, unless turned off, the sound output (running silent, with a warning, without one).</summary>
     public DesktopHost(World world, DesktopHostOptions options)
-        : this(world, options, new RaylibWindow(options), options.Audio ? RaylibAudioBackend.TryOpen(world.Log) : null, null) { }
+        : this(world, options, new RaylibWindow(options), options.Audio ? RaylibAudioBackend.TryOpen(world.Log, options.VerboseBackendLog) : null, null) { }
 
     internal DesktopHost(World world, DesktopHostOptions options, IHostWindow window, IAudioBackend? audio, Func<double>? secondsNow)
     {
@@ -106,6 +114,14 @@ public sealed class DesktopHost : IDisposable
                 for (int i = 0; i < _devices.Count; i++) Guard(_devices[i], static (d, h) => d.Poll(h.World, h.Viewport));
                 World.Tick(dt);
 
+                if (!IsScreenshotRun && _window.Minimised)
+                {
+                    // Nothing can be seen: no drawing, only the window's events.
+                    _window.PollEvents();
+                    World.EndFrame();
+                    Idle(now);
+                    continue;
+                }
                 _window.BeginDrawing();
                 DrawFrame();
                 frames++;
@@ -116,11 +132,27 @@ public sealed class DesktopHost : IDisposable
                 }
                 else if (userScreenshot) SaveUserScreenshot();
                 _window.EndDrawing();
+                if (frames == 1) LogFirstFrame();
                 World.EndFrame();
+                if (!IsScreenshotRun && (!_focused || World.IsPaused || World.Clock.TimeScale == 0f)) Idle(now);
             }
         }
         finally { Shutdown(); }
         return exitCode;
+    }
+
+    /// <summary>How long the start took, as a player waits for it: from the process's start to the first picture shown.</summary>
+    private void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        World.Log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started.");
+    }
+
+    /// <summary>Waits out the rest of an idle frame that began at <paramref name="frameStart"/>.</summary>
+    private void Idle(double frameStart)
+    {
+        double rest = 1.0 / IdleFramesPerSecond - (_now() - frameStart);
+        if (rest > 0.0) _window.Wait(rest);
     }
 
     internal static float ClampDelta(float seconds) => float.IsFinite(seconds) ? Math.Clamp(seconds, 0f, MaxFrameDelta) : 0f;
@@ -165,7 +197,7 @@ public sealed class DesktopHost : IDisposable
 
     private void SaveUserScreenshot()
     {
-        var path = ScreenCapture.NextPath(ScreenCapture.Folder(_options.DataFolder), DateTime.Now);
+        var path = ScreenCapture.NextPath(ScreenCapture.Folder(_options.DataFolder), _options.ScreenshotStem, DateTime.Now);
         var error = _window.SaveScreenshot(path);
         if (error is null) World.Log.Info($"Screenshot saved to {path}");
         else World.Log.Warning($"Screenshot failed: {error}.");

@@ -3,7 +3,11 @@ namespace Engine.Desktop.Host;
 /// <summary>How the desktop host opens its window and runs its loop.</summary>
 public sealed record DesktopHostOptions
 {
-    public string Title { get; init; } = "Balloon Duel";
+    /// <summary>The window's title; the executable names its game here.</summary>
+    public string Title { get; init; } = "Game";
+
+    /// <summary>How F12 screenshots are named in the data folder: stem-yyyyMMdd-HHmmss.png.</summary>
+    public string ScreenshotStem { get; init; } = "screenshot";
 
     /// <summary>The window's first size; null fits it to the monitor (<see cref="WindowSizing"/>).</summary>
     public (int Width, int Height)? WindowSize { get; init; }

@@ -9,6 +9,7 @@ internal interface IHostWindow
     /// <summary>The user asked to close the window (its close button, the window manager).</summary>
     bool CloseRequested { get; }
     bool Focused { get; }
+    bool Minimised { get; }
     int RenderWidth { get; }
     int RenderHeight { get; }
     bool FullscreenKeyPressed { get; }
@@ -27,5 +28,11 @@ internal interface IHostWindow
 
     /// <summary>Presents the frame; with a frame cap, waits here.</summary>
     void EndDrawing();
+
+    /// <summary>Takes the window system's events without drawing (a frame skipped while minimised).</summary>
+    void PollEvents();
+
+    /// <summary>Sleeps for <paramref name="seconds"/> (the idle frame rate's pause between frames).</summary>
+    void Wait(double seconds);
     void Close();
 }

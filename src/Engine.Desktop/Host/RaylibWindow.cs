@@ -35,6 +35,7 @@ internal sealed class RaylibWindow : IHostWindow
 
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool Focused => Raylib.IsWindowFocused();
+    public bool Minimised => Raylib.IsWindowMinimized();
     public int RenderWidth => Raylib.GetRenderWidth();
     public int RenderHeight => Raylib.GetRenderHeight();
     public bool FullscreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
@@ -67,6 +68,8 @@ internal sealed class RaylibWindow : IHostWindow
         _lastFrameEnd = Raylib.GetTime();
         Raylib.PollInputEvents();
     }
+    public void PollEvents() => Raylib.PollInputEvents();
+    public void Wait(double seconds) => Raylib.WaitTime(seconds);
     public void Close() => Raylib.CloseWindow();
 
     private static void FitToMonitor()
@@ -81,6 +84,22 @@ internal sealed class RaylibWindow : IHostWindow
             Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
         }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if ((w, h) != WindowSizing.Fallback) SettleSize();
+    }
+
+    /// <summary>
+    /// raylib sets up its drawing area (viewport, clip) for a new window size only when the window system's resize
+    /// events come in, after a frame or two; a frame drawn before would be letterboxed and clipped for the old size.
+    /// Presents a few empty frames in the bars' colour while the events arrive, before the game draws anything.
+    /// </summary>
+    private static void SettleSize()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(ToRaylib(DesktopHost.BarColour));
+            Raylib.EndDrawing();
+        }
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));

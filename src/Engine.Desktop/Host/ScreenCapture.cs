@@ -31,10 +31,10 @@ internal static class ScreenCapture
         finally { Raylib.UnloadImage(image); }
     }
 
-    /// <summary>A fresh file name in <paramref name="folder"/> from the local time, never overwriting an earlier one.</summary>
-    public static string NextPath(string folder, DateTime now)
+    /// <summary>A fresh file name in <paramref name="folder"/> from <paramref name="name"/> and the local time, never overwriting an earlier one.</summary>
+    public static string NextPath(string folder, string name, DateTime now)
     {
-        var stem = Path.Combine(folder, $"balloon-duel-{now:yyyyMMdd-HHmmss}");
+        var stem = Path.Combine(folder, $"{name}-{now:yyyyMMdd-HHmmss}");
         var path = stem + ".png";
         for (int i = 2; File.Exists(path); i++) path = $"{stem}-{i}.png";
         return path;

@@ -9,7 +9,9 @@ namespace Engine.Desktop.Input;
 /// Reads raylib's devices into the world's <see cref="InputFeed"/> once per frame, before the world ticks: the mouse
 /// (left button as the primary touch, positions mapped into the letterboxed viewport), the wheel, the keys with their
 /// auto-repeat, typed text and gamepad 0 (sticks with a dead zone, +Y up; triggers 0..1). Losing window focus
-/// releases everything held, since the releases will not arrive.
+/// releases everything held, since the releases will not arrive. A click or key press that is over before the
+/// frame ends still counts: mouse buttons through <see cref="GlfwMouseHook"/>'s event queue, keys through raylib's
+/// queue of pressed keys. Gamepad buttons are sampled once a frame by the window library itself.
 /// </summary>
 public sealed class RaylibInput : IDeviceBinding
 {
@@ -17,22 +19,32 @@ public sealed class RaylibInput : IDeviceBinding
     public const float StickDeadZone = 0.15f;
 
     private const int Pad = 0;
+    private const int KeyCodeLimit = 512;
     private bool _wasFocused = true;
+    private readonly PointerEventQueue _clicks = new();
+    private readonly bool[] _keysPressed = new bool[KeyCodeLimit];
+    private bool _hookTried, _hooked;
 
     public void Poll(World world, in Viewport viewport)
     {
+        if (!_hookTried)
+        {
+            _hookTried = true;
+            _hooked = GlfwMouseHook.TryInstall(_clicks, out var reason);
+            if (!_hooked) world.Log.Info($"Mouse clicks are read once a frame ({reason}); a click shorter than a frame may be missed.");
+        }
         var feed = InputSystem.Of(world).Feed;
         bool focused = Raylib.IsWindowFocused();
         if (!focused && _wasFocused) feed.ReleaseAll();
         _wasFocused = focused;
 
-        PollPointer(feed, world.Screen, viewport);
-        PollKeys(feed);
+        PollPointer(feed, world.Screen, viewport, _hooked ? _clicks : null);
+        PollKeys(feed, _keysPressed);
         PollText(feed);
         PollGamepad(feed);
     }
 
-    private static void PollPointer(InputFeed feed, Screen screen, in Viewport viewport)
+    private static void PollPointer(InputFeed feed, Screen screen, in Viewport viewport, PointerEventQueue? clicks)
     {
         // Mouse coordinates are in window units; the viewport is in render pixels (they differ on high-DPI screens).
         var mouse = Raylib.GetMousePosition();
@@ -43,24 +55,34 @@ public sealed class RaylibInput : IDeviceBinding
             inViewport *= new Vector2(screen.Width / (float)viewport.Width, screen.Height / (float)viewport.Height);
         feed.SetPointerPosition(inViewport);
 
+        // The events in their order, when the hook sees them; the state otherwise (or when nothing happened).
+        if (clicks is null || !clicks.Drain(feed)) ApplyPointerState(feed);
+
+        feed.AddScroll(Raylib.GetMouseWheelMove());
+    }
+
+    private static void ApplyPointerState(InputFeed feed)
+    {
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pressed) feed.SetPointerDown(true);
         if (released) feed.SetPointerDown(false);
         if (!pressed && !released) feed.SetPointerDown(Raylib.IsMouseButtonDown(MouseButton.Left));
-
-        feed.AddScroll(Raylib.GetMouseWheelMove());
     }
 
-    private static void PollKeys(InputFeed feed)
+    private static void PollKeys(InputFeed feed, bool[] queued)
     {
+        // raylib queues every key that went down this frame, even one already up again; its state says neither.
+        Array.Clear(queued);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if ((uint)code < (uint)queued.Length) queued[code] = true;
         foreach (var (key, codes) in RaylibKeys.Keys)
         {
             bool down = false, pressed = false, repeated = false;
             foreach (var code in codes)
             {
                 down |= Raylib.IsKeyDown(code);
-                pressed |= Raylib.IsKeyPressed(code);
+                pressed |= Raylib.IsKeyPressed(code) || ((uint)code < (uint)queued.Length && queued[(int)code]);
                 repeated |= Raylib.IsKeyPressedRepeat(code);
             }
             if (pressed) feed.SetKey(key, true); // a press released within the frame still shows as a press

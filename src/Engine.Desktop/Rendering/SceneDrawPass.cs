@@ -57,6 +57,7 @@ public sealed class SceneDrawPass : IDrawPass
         int glY = fbHeight - (viewport.Y + viewport.Height);
         Rlgl.DrawRenderBatchActive();
         Clear(settings.SkyColor, viewport.X, glY, viewport.Width, viewport.Height);
+        if (settings.SkyHorizonColor is { } horizon) SkyGradient(settings.SkyColor, horizon, viewport);
 
         var camera = scene?.MainCamera;
         if (scene is null || camera is null) return;
@@ -119,6 +120,16 @@ public sealed class SceneDrawPass : IDrawPass
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
     }
+
+    /// <summary>One screen-sized quad from the sky's top colour to its horizon colour, behind everything (no depth is written).</summary>
+    private static void SkyGradient(Engine.Color top, Engine.Color bottom, in Viewport viewport)
+    {
+        Raylib.DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height, Rl(top), Rl(bottom));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static RlColor Rl(Engine.Color c) =>
+        new(GpuTextureCache.ToByte(c.R), GpuTextureCache.ToByte(c.G), GpuTextureCache.ToByte(c.B), (byte)255);
 
     /// <summary>Sorts this frame's visible renderers into opaque batches, the blended queue and the shadow casters.</summary>
     private void Collect(RenderScene scene, in Frustum frustum, Vector3 eye, Vector3 forward)

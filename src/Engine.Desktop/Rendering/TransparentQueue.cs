@@ -37,7 +37,7 @@ internal sealed class TransparentQueue
     public Span<TransparentItem> Sorted()
     {
         var span = CollectionsMarshal.AsSpan(_items);
-        span.Sort(default(BackToFront));
+        SpanSort.Sort(span, default(BackToFront));
         return span;
     }
 

@@ -2,7 +2,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Advances every playing source once per frame in real time (sounds go on while the game's time scale is 0)
-/// and hands the sounding voices to the device, if one is attached.
+/// and hands the sounding voices to the device, if one is attached. While <see cref="Paused"/> nothing advances
+/// and every voice is held silent where it is, to go on from there when the pause ends.
 /// </summary>
 public sealed class AudioSystem : ILateFrameSystem
 {
@@ -20,6 +21,9 @@ public sealed class AudioSystem : ILateFrameSystem
 
     public IReadOnlyList<AudioSource> PlayingSources => _playing;
 
+    /// <summary>Holds every sound (the game is paused); sounds started meanwhile wait too.</summary>
+    public bool Paused { get; set; }
+
     internal int NextVoiceId() => ++_voiceIds;
 
     internal void Track(AudioSource s)
@@ -29,7 +33,8 @@ public sealed class AudioSystem : ILateFrameSystem
 
     public void LateFrame()
     {
-        float dt = _world.Clock.UnscaledDeltaTime;
+        bool held = Paused;
+        float dt = held ? 0f : _world.Clock.UnscaledDeltaTime;
         Backend?.BeginFrame();
         for (int i = _playing.Count - 1; i >= 0; i--)
         {
@@ -39,15 +44,15 @@ public sealed class AudioSystem : ILateFrameSystem
             if (s.Main.Active)
             {
                 Advance(ref s.Main, dt, s.Pitch, s.Loop);
-                if (s.Main.Active) Backend?.Voice(s.Main.Id, s.Main.Clip!, s.Main.Time, gain, pan, s.Pitch, s.Loop, s.Main.Paused);
+                if (s.Main.Active) Backend?.Voice(s.Main.Id, s.Main.Clip!, s.Main.Time, gain, pan, s.Pitch, s.Loop, s.Main.Paused || held);
             }
             for (int k = s.OneShots.Count - 1; k >= 0; k--)
             {
                 var v = s.OneShots[k];
-                Advance(ref v, dt, s.Pitch, loop: false);
+                if (!held) Advance(ref v, dt, s.Pitch, loop: false);
                 if (!v.Active) { s.OneShots.RemoveAt(k); continue; }
                 s.OneShots[k] = v;
-                Backend?.Voice(v.Id, v.Clip!, v.Time, gain * v.VolumeScale, pan, s.Pitch, false, false);
+                Backend?.Voice(v.Id, v.Clip!, v.Time, gain * v.VolumeScale, pan, s.Pitch, false, held);
             }
             if (!s.Main.Active && s.OneShots.Count == 0) _playing.RemoveAt(i);
         }

@@ -35,16 +35,26 @@ public sealed class CameraBrain : Behaviour
     /// <summary>The view last written (noise and blend included).</summary>
     public CameraState Output { get; private set; }
 
+    private bool _cutRequested;
+
     protected internal override void OnEnable() => CameraSystem.Of(World).Register(this);
 
     protected internal override void OnDisable() => World.GetService<CameraSystem>()?.Unregister(this);
 
+    /// <summary>
+    /// The next change of live rig is a cut, and a blend under way ends at once: for a jump to another place
+    /// (a new level), where blending would sweep the view across everything in between.
+    /// </summary>
+    public void Cut() => _cutRequested = true;
+
     internal void UpdateView(float dt, VirtualCamera? best)
     {
+        bool cut = _cutRequested;
+        _cutRequested = false;
         if (best != _live)
         {
             var previous = _live;
-            if (previous is not null && best is not null && DefaultBlend > 0f)
+            if (!cut && previous is not null && best is not null && DefaultBlend > 0f)
             {
                 _fromState = IsBlending ? Output : previous.State;
                 _from = IsBlending ? null : previous;
@@ -56,6 +66,7 @@ public sealed class CameraBrain : Behaviour
             _live = best;
             Raise(previous, best);
         }
+        else if (cut) IsBlending = false;
         else if (IsBlending) _blendElapsed += dt;
 
         if (_live is null) return;

@@ -19,6 +19,9 @@ public sealed class Transform
     private bool _dirty = true;
     // The world's transform-change counter at this transform's last own change (local values or parent).
     private long _stamp;
+    // The newest stamp up the chain as of the world's transform stamp _newestAt (see Version).
+    private long _newest;
+    private long _newestAt = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -32,17 +35,25 @@ public sealed class Transform
 
     /// <summary>
     /// Changes on every change of this transform or an ancestor, and only then; lets caches skip work. It is the
-    /// newest change stamp up the chain of parents, so a write costs nothing per descendant.
+    /// newest change stamp up the chain of parents, so a write costs nothing per descendant. Each transform keeps the
+    /// value it last worked out until the world's next transform change, so reading the versions of a whole tree
+    /// (the physics does every step) visits each ancestor once, not once per descendant.
     /// </summary>
-    public int Version
+    public int Version => unchecked((int)NewestStamp());
+
+    private long NewestStamp()
     {
-        get
+        long now = SceneObject.World.TransformStamp;
+        if (_newestAt == now) return _newest;
+        long v = _stamp;
+        if (_parent is { } p)
         {
-            long v = _stamp;
-            for (var p = _parent; p is not null; p = p._parent)
-                if (p._stamp > v) v = p._stamp;
-            return unchecked((int)v);
+            long up = p.NewestStamp();
+            if (up > v) v = up;
         }
+        _newest = v;
+        _newestAt = now;
+        return v;
     }
 
     public Vector3 LocalPosition

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// One running scene: its objects, clock, routines, tweens, content and services.
 /// A frame runs, in order: frame-start systems (input) → fixed steps (pending starts, fixed updates, then
-/// fixed-step systems such as physics and its callbacks; every 0.02 s of game time) → pending starts → updates
+/// fixed-step systems such as physics and its callbacks; every 0.02 s of game time) → the fixed-step systems'
+/// after-steps hook (physics puts dynamic bodies on their drawn poses) → pending starts → updates
 /// → routines and delayed callbacks → tweens → late updates → late-frame systems (cameras) → [drawing, by the host]
 /// → end-of-frame destruction → frame-end systems.
 /// Nothing here is static: tests may run many worlds side by side.
@@ -42,6 +43,9 @@ public sealed class World : IDisposable
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Told as each part of a frame ends; null (the default) outside measurements.</summary>
+    public IFrameProbe? Probe { get; set; }
+
     /// <summary>The most fixed steps one frame may run; a longer frame drops the excess instead of spiralling.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 10;
 
@@ -52,6 +56,8 @@ public sealed class World : IDisposable
     internal long NextSequence() => ++_sequence;
     /// <summary>A new value of the counter that stamps transform changes (see <see cref="Transform.Version"/>).</summary>
     internal long NextTransformStamp() => ++_transformStamp;
+    /// <summary>The counter's current value: unchanged as long as no transform of this world changes.</summary>
+    internal long TransformStamp => _transformStamp;
 
     /// <summary>Incremented whenever an object gets a new parent or a new place among its siblings; lets caches of tree order skip work.</summary>
     internal int HierarchyVersion { get; private set; }
@@ -126,20 +132,23 @@ public sealed class World : IDisposable
     {
         Clock.BeginFrame(realDelta);
         for (int i = 0; i < _frameStart.Count; i++) Guard(_frameStart[i], static s => s.FrameStart());
+        Probe?.Lap(FramePhase.FrameStart);
 
         int steps = 0;
-        while (Clock.FixedTime + Clock.FixedDeltaTime <= Clock.TimeAsDouble + 1e-7)
+        while (Clock.FixedStepDue)
         {
             if (steps++ >= MaxFixedStepsPerFrame)
             {
                 // Drop the backlog: the world runs slower than real time instead of freezing the frame.
-                while (Clock.FixedTime + Clock.FixedDeltaTime <= Clock.TimeAsDouble + 1e-7) Clock.AdvanceFixed();
+                Clock.DropDueSteps();
                 break;
             }
+            if (steps == 1) NotifyFixedSteps(static s => s.BeforeFixedSteps());
             Clock.AdvanceFixed();
             Clock.InFixedStep = true;
             Lifecycle.RunPendingStarts();
             Lifecycle.FixedUpdate();
+            Probe?.Lap(FramePhase.FixedBehaviours);
             for (int i = 0; i < _fixedStep.Count; i++)
             {
                 var s = _fixedStep[i];
@@ -147,14 +156,27 @@ public sealed class World : IDisposable
                 catch (Exception ex) { Log.Exception(ex, s, s.GetType().Name); }
             }
             Clock.InFixedStep = false;
+            Probe?.Lap(FramePhase.FixedSystems);
         }
+        NotifyFixedSteps(static s => s.AfterFixedSteps());
+        Probe?.Lap(FramePhase.FixedSystems);
 
         Lifecycle.RunPendingStarts();
         Lifecycle.Update();
+        Probe?.Lap(FramePhase.Update);
         Routines.Tick();
+        Probe?.Lap(FramePhase.Routines);
         Tweens.Tick();
+        Probe?.Lap(FramePhase.Tweens);
         Lifecycle.LateUpdate();
+        Probe?.Lap(FramePhase.LateUpdate);
         for (int i = 0; i < _lateFrame.Count; i++) Guard(_lateFrame[i], static s => s.LateFrame());
+        Probe?.Lap(FramePhase.LateSystems);
+    }
+
+    private void NotifyFixedSteps(Action<IFixedStepSystem> call)
+    {
+        for (int i = 0; i < _fixedStep.Count; i++) Guard(_fixedStep[i], call);
     }
 
     /// <summary>Carries out the frame's destructions, then runs the frame-end systems.</summary>
@@ -162,6 +184,7 @@ public sealed class World : IDisposable
     {
         Lifecycle.FlushDestroyed();
         for (int i = 0; i < _frameEnd.Count; i++) Guard(_frameEnd[i], static s => s.FrameEnd());
+        Probe?.Lap(FramePhase.EndFrame);
     }
 
     private void Guard<T>(T system, Action<T> call) where T : class

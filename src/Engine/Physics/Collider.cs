@@ -48,6 +48,9 @@ public abstract class Collider : Behaviour
         set { _center = value; ShapeDirty = true; }
     }
 
+    /// <summary>The group whose other parts this collider never meets (see <see cref="Physics.ColliderGroup"/>), as of the last physics step.</summary>
+    public ColliderGroup? Group { get; internal set; }
+
     /// <summary>The rigid body this collider moves with, or null for a static or transform-moved collider.</summary>
     public RigidBody? AttachedRigidbody => Body?.Owner;
 

@@ -2,9 +2,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The physics layers. A collider's layer is its object's <see cref="SceneObject.Layer"/> (0..31).
-/// Named layers: "Default" 0, "TransparentFX" 1, "Ignore Raycast" 2, "Water" 4, "UI" 5,
-/// "PlayerCollider" 10 and "EnemyCollider" 11. Layers 8 and 9 carry no name and are used by number
-/// (the fighters' bodies, whose mutual collisions only the drone keeps).
+/// The engine names its built-in layers: "Default" 0, "TransparentFX" 1, "Ignore Raycast" 2, "Water" 4 and "UI" 5;
+/// a game numbers its own layers itself.
 /// </summary>
 public static class Layers
 {
@@ -14,8 +13,6 @@ public static class Layers
     public const int IgnoreRaycast = 2;
     public const int Water = 4;
     public const int UI = 5;
-    public const int PlayerCollider = 10;
-    public const int EnemyCollider = 11;
 
     /// <summary>Every layer but "Ignore Raycast": what a ray hits unless told otherwise.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
@@ -34,8 +31,6 @@ public static class Layers
         "Ignore Raycast" => IgnoreRaycast,
         "Water" => Water,
         "UI" => UI,
-        "PlayerCollider" => PlayerCollider,
-        "EnemyCollider" => EnemyCollider,
         _ => -1,
     };
 
@@ -47,8 +42,6 @@ public static class Layers
         IgnoreRaycast => "Ignore Raycast",
         Water => "Water",
         UI => "UI",
-        PlayerCollider => "PlayerCollider",
-        EnemyCollider => "EnemyCollider",
         _ => "",
     };
 

@@ -37,12 +37,25 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
     public bool Still;
     /// <summary>A shape was added, removed, resized or moved on the body since its trigger pairs were last tested.</summary>
     public bool ShapesChanged = true;
+    /// <summary>A dynamic body's pose before the last fixed step; drawing blends from it to the current pose.</summary>
+    public JVector PreviousPosition;
+    public JQuaternion PreviousOrientation = JQuaternion.Identity;
+    /// <summary>The transform holds a blended pose for drawing, written at transform version <see cref="DrawnVersion"/>.</summary>
+    public bool Drawn;
+    public int DrawnVersion;
 
     public bool IsDynamic => Owner is { IsKinematic: false };
     public bool IsSensor => Jitter is null;
 
     public JVector Position => Jitter is { } j ? j.Position : SensorPosition;
     public JQuaternion Orientation => Jitter is { } j ? j.Orientation : SensorOrientation;
+
+    /// <summary>Makes the current pose the one drawing blends from: the body is where it is, with no motion to show.</summary>
+    public void SettlePose()
+    {
+        PreviousPosition = Position;
+        PreviousOrientation = Orientation;
+    }
 
     /// <summary>Places a sensor; the boxes follow when next needed.</summary>
     public void PlaceSensor(in JVector position, in JQuaternion orientation)

@@ -16,19 +16,41 @@ internal static class PotentialPairSet
     /// <summary>Slots for a new world's pair table: a power of two, room for 128 pairs before it grows.</summary>
     public const int InitialSlots = 256;
 
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static int _warned;
+
     /// <summary>Swaps the empty pair table of a new world for one of <see cref="InitialSlots"/>; false when not possible.</summary>
     public static bool StartSmall(JWorld world)
     {
-        const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var tree = world.DynamicTree;
-        var set = tree.GetType().GetField("potentialPairs", Instance)?.GetValue(tree);
-        if (set is null) return false;
-        var slots = set.GetType().GetField("Slots", Instance);
-        var count = set.GetType().GetField("count", Instance);
-        if (slots?.GetValue(set) is not Array current || count?.GetValue(set) is not 0) return false;
+        if (!TryFind(world, out var set, out var slots, out var count)) return false;
+        if (slots.GetValue(set) is not Array current || count.GetValue(set) is not 0) return false;
         var element = current.GetType().GetElementType();
         if (element is null || current.Length <= InitialSlots) return false;
         slots.SetValue(set, Array.CreateInstance(element, InitialSlots));
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="StartSmall"/>, warning (once per process, not once per world) when this Jitter2 lays the table out
+    /// differently: nothing breaks, but every step pays for the large table.
+    /// </summary>
+    public static void StartSmall(JWorld world, Logger log)
+    {
+        if (StartSmall(world) || Interlocked.Exchange(ref _warned, 1) != 0) return;
+        log.Warning("[Physics] Jitter2's pair table could not be started small (its layout differs from the one this engine knows); " +
+                    "each physics step walks the full table, about 35 us more.");
+    }
+
+    /// <summary>Slots in the world's pair table now, or -1 when the table cannot be found.</summary>
+    public static int SlotCount(JWorld world) =>
+        TryFind(world, out var set, out var slots, out _) && slots.GetValue(set) is Array a ? a.Length : -1;
+
+    private static bool TryFind(JWorld world, out object set, out FieldInfo slots, out FieldInfo count)
+    {
+        var tree = world.DynamicTree;
+        set = tree.GetType().GetField("potentialPairs", Instance)?.GetValue(tree)!;
+        slots = set?.GetType().GetField("Slots", Instance)!;
+        count = set?.GetType().GetField("count", Instance)!;
+        return set is not null && slots is not null && count is not null;
     }
 }

@@ -4,8 +4,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Finds the trigger candidates of sensor bodies (see <see cref="PhysicsBody"/>), which Jitter2 never sees: every
-/// pair of colliders on two different bodies, at least one of them a sensor, whose world boxes overlap and whose
-/// layers may meet. A sweep along one axis over all simulated colliders, kept sorted from step to step (so the
+/// pair of colliders on two different bodies, at least one of them a sensor, whose world boxes overlap, whose
+/// layers may meet and which are not parts of one <see cref="ColliderGroup"/>. A sweep along one axis over all simulated colliders, kept sorted from step to step (so the
 /// insertion sort moves little), along the axis where the colliders spread most. Each pair comes out once.
 /// The sweep reads flat arrays filled once a step, not the colliders, so that it stays in the cache.
 /// </summary>
@@ -19,6 +19,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private int[] _body = new int[64];
     private int[] _layer = new int[64];
     private bool[] _sensor = new bool[64];
+    private ColliderGroup?[] _group = new ColliderGroup?[64];
     private int _count;
     private int _axis = 2;
 
@@ -34,6 +35,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             Array.Resize(ref _body, size);
             Array.Resize(ref _layer, size);
             Array.Resize(ref _sensor, size);
+            Array.Resize(ref _group, size);
         }
         _items[_count++] = c;
     }
@@ -63,6 +65,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             _boxes[i] = c.WorldBox;
             _body[i] = body.Index;
             _layer[i] = c.SceneObject.Layer;
+            _group[i] = c.Group;
             bool isSensor = body.IsSensor;
             _sensor[i] = isSensor;
             if (isSensor) sensors++;
@@ -77,15 +80,18 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         var bodies = _body;
         var layers = _layer;
         var sensor = _sensor;
+        var groups = _group;
         for (int i = 0; i < n; i++)
         {
             bool sensorA = sensor[i];
+            var groupA = groups[i];
             int bodyA = bodies[i];
             float end = hi[i];
             for (int j = i + 1; j < n && lo[j] <= end; j++)
             {
                 if (!sensorA && !sensor[j]) continue;
                 if (bodyA == bodies[j]) continue;
+                if (groupA is not null && ReferenceEquals(groupA, groups[j])) continue;
                 if (JBoundingBox.Disjoint(in boxes[i], in boxes[j])) continue;
                 if (Layers.Ignored(_ignoredLayers, layers[i], layers[j])) continue;
                 into.Add(new ContactPair(items[i], items[j]));
@@ -128,6 +134,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         var bodies = _body;
         var layers = _layer;
         var sensor = _sensor;
+        var groups = _group;
         int axis = _axis;
         for (int i = 0; i < n; i++)
         {
@@ -144,6 +151,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             var box = boxes[i];
             int body = bodies[i], layer = layers[i];
             bool s = sensor[i];
+            var group = groups[i];
             int k = i - 1;
             while (k >= 0 && lo[k] > l)
             {
@@ -154,6 +162,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
                 bodies[k + 1] = bodies[k];
                 layers[k + 1] = layers[k];
                 sensor[k + 1] = sensor[k];
+                groups[k + 1] = groups[k];
                 k--;
             }
             items[k + 1] = c;
@@ -163,6 +172,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             bodies[k + 1] = body;
             layers[k + 1] = layer;
             sensor[k + 1] = s;
+            groups[k + 1] = group;
         }
     }
 }

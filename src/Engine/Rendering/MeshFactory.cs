@@ -17,8 +17,9 @@ public static class MeshFactory
 
     private static readonly ConcurrentDictionary<Key, Mesh> Shared = new();
 
+    // The factory takes the builder as its argument: a lambda capturing it would be allocated on every call.
     private static Mesh Get(Key key, Func<Key, Mesh> build) =>
-        Shared.GetOrAdd(key, k => build(k).MakeReadOnly());
+        Shared.TryGetValue(key, out var mesh) ? mesh : Shared.GetOrAdd(key, static (k, b) => b(k).MakeReadOnly(), build);
 
     public static Mesh Cube() => Get(new Key("Cube", 0, 0, 0, 0), static _ => BuildBox(Vector3.One, "Cube"));
 

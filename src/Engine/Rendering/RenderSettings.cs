@@ -15,8 +15,11 @@ public sealed class RenderSettings
     /// <summary>Ambient light reaching surfaces that face down.</summary>
     public Color AmbientGround { get; set; } = new(0.32f, 0.27f, 0.30f);
 
-    /// <summary>The colour the 3D view is cleared to.</summary>
+    /// <summary>The colour the 3D view is cleared to: the whole sky, or its top when <see cref="SkyHorizonColor"/> is set.</summary>
     public Color SkyColor { get; set; } = new(0.53f, 0.78f, 0.96f);
+
+    /// <summary>When set, the sky fades from <see cref="SkyColor"/> at the top of the view to this at the bottom.</summary>
+    public Color? SkyHorizonColor { get; set; }
 
     /// <summary>Rim light colour; its strength scales it, 0 turns it off.</summary>
     public Color RimColor { get; set; } = new(1f, 1f, 1f);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Cameras;
 using Engine.Rendering;
@@ -21,6 +22,22 @@ public class Cam : KRBehaviour
     public VirtualCamera camCombat = null!;
     public CameraNoise? noiseMainCam;
 
+    /// <summary>
+    /// What the combat rig aims at in a duel: a point between the two fighters, nearer the player, kept there every frame.
+    /// Aiming at the opponent alone tilts the view up as the opponent backs away, until the player, who the rig
+    /// follows from behind, sinks under the control panel; aiming between them keeps both in the upper view.
+    /// </summary>
+    public Transform? duelFocus;
+
+    /// <summary>Height of the duel focus over the point between the fighters' centres: at their feet, so the view looks down enough to keep the player above the panel.</summary>
+    public const float DUEL_FOCUS_HEIGHT = -1.2f;
+
+    /// <summary>How far from the player towards the opponent the duel focus sits (0 the player, 1 the opponent).</summary>
+    public const float DUEL_FOCUS_SHARE = 0.3f;
+
+    private Transform? _fighterA, _fighterB;
+    private Vector3 _authoredLookAtOffset;
+
     /// <summary>The combat rig's shake: a quick positional and rotational jitter, scaled by the noise gains.</summary>
     public static readonly NoiseProfile SHAKE_PROFILE = new()
     {
@@ -33,6 +50,20 @@ public class Cam : KRBehaviour
         base.Awake();
         CAM = this;
         TakeNoise();
+        if (camCombat is not null) _authoredLookAtOffset = camCombat.LookAtOffset;
+    }
+
+    protected override void LateUpdate() => PlaceDuelFocus();
+
+    private void PlaceDuelFocus()
+    {
+        if (duelFocus is null || _fighterA is null || _fighterB is null) return;
+        if (_fighterA.SceneObject.IsDestroyed || _fighterB.SceneObject.IsDestroyed)
+        {
+            _fighterA = _fighterB = null;
+            return;
+        }
+        duelFocus.Position = Vector3.Lerp(_fighterA.Position, _fighterB.Position, DUEL_FOCUS_SHARE) + Vector3.UnitY * DUEL_FOCUS_HEIGHT;
     }
 
     protected override void Start() => TakeNoise();
@@ -47,30 +78,57 @@ public class Cam : KRBehaviour
         noiseMainCam.FrequencyGain = 0f;
     }
 
+    /// <summary>
+    /// The home view of a freshly built level: a cut straight to the fighter, since the last view may be a whole
+    /// track away and a blend or a damped glide would show the sky and walls in between.
+    /// </summary>
     public void SetSkinCam(Transform chara)
     {
         camSkin.Priority = SKIN_PRIORITY;
         camCombat.Priority = INACTIVE_PRIORITY;
         camSkin.Follow = chara;
         camSkin.LookAt = chara;
+        camSkin.SnapToTargets();
+        krCamera?.SceneObject.GetComponent<CameraBrain>()?.Cut();
     }
 
+    /// <summary>
+    /// The runner view from behind, cut to at once: a blend from the home view in front of the fighter would swing
+    /// the camera past it and show the sky for most of the blend.
+    /// </summary>
     public void SetRunnerCam(Transform chara)
     {
         camSkin.Priority = INACTIVE_PRIORITY;
         camCombat.Priority = INACTIVE_PRIORITY;
         camRunner.Follow = chara;
+        camRunner.SnapToTargets();
+        krCamera?.SceneObject.GetComponent<CameraBrain>()?.Cut();
     }
 
-    /// <summary>Moves the combat rig to the map's arena viewpoint, follows the fighter and aims at its opponent.</summary>
+    /// <summary>
+    /// Moves the combat rig to the map's arena viewpoint and follows the fighter; it aims between the fighter and
+    /// an enemy fighter, or at a boss.
+    /// </summary>
     public void SetCombatCam(Transform chara)
     {
         var map = GAME?._map;
         if (map is not null && map.cameraPos is not null) camCombat.Transform.Position = map.cameraPos.Position;
         camCombat.Priority = COMBAT_PRIORITY;
         camCombat.Follow = chara;
-        if (map is not null)
+        _fighterA = _fighterB = null;
+        if (map?.enemyCharacter is { } enemy && duelFocus is not null)
+        {
+            _fighterA = chara;
+            _fighterB = enemy.Transform;
+            PlaceDuelFocus();
+            camCombat.LookAt = duelFocus;
+            camCombat.LookAtOffset = Vector3.Zero;
+        }
+        else if (map is not null)
+        {
             camCombat.LookAt = map.enemyCharacter is not null ? map.enemyCharacter.Transform : map.bossCharacter?.Transform;
+            camCombat.LookAtOffset = _authoredLookAtOffset;
+        }
         camCombat.SnapToTargets();
     }
 

@@ -36,6 +36,8 @@ public partial class Game : KRBehaviour
     public VfxManager vfxManager = null!;
     public CombatController combatController = null!;
     public KRRatePopup? ratePopup;
+    public MenuPause? menuPause;
+    public QuitDialog? quitDialog;
     public Map? _map;
 
     /// <summary>Shown in place of the level when a map cannot be loaded or built.</summary>
@@ -47,6 +49,9 @@ public partial class Game : KRBehaviour
         get => _state;
         set => SetState(value);
     }
+
+    /// <summary>The pause overlay is up: game time stands still and the game's own keys do nothing.</summary>
+    public bool isPaused => menuPause is { isPaused: true };
 
     /// <summary>The live level map; null only while no map could be loaded.</summary>
     public Map map => _map!;
@@ -93,6 +98,7 @@ public partial class Game : KRBehaviour
                 HideAllMenus();
                 menuHome.Display();
                 Reset();
+                GameMusic.Home(krManager?.soundManager);
                 break;
             case States.Playing:
                 krManager.OnGameStarted(dataManager.GetLevel());
@@ -101,6 +107,7 @@ public partial class Game : KRBehaviour
                 break;
             case States.Lose:
                 krManager.OnGameFinished(false);
+                GameMusic.Stop(krManager.soundManager);
                 HideAllMenus();
                 menuLose.Display();
                 break;
@@ -108,6 +115,7 @@ public partial class Game : KRBehaviour
                 resourcesManager.mapLast = null;
                 resourcesManager.mapLastBoss = null;
                 krManager.OnGameFinished(true);
+                GameMusic.Stop(krManager.soundManager);
                 // The win screen reads the advanced progress when it opens, so this comes first.
                 if (_map is null || !_map.isMapClash) dataManager.NextLevel();
                 HideAllMenus();

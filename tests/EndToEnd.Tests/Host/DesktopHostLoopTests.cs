@@ -15,6 +15,8 @@ public class DesktopHostLoopTests
         public Action<int, ScriptedWindow>? Script;
         public int CloseAtFrame = int.MaxValue;
         public bool Focused { get; set; } = true;
+        public bool Minimised { get; set; }
+        public readonly List<double> Waits = new();
         public int RenderWidth { get; set; } = 540;
         public int RenderHeight { get; set; } = 1163;
         public bool FullscreenKeyPressed { get; set; }
@@ -49,6 +51,8 @@ public class DesktopHostLoopTests
         }
 
         public void EndDrawing() => journal.Add("present");
+        public void PollEvents() => journal.Add("poll-events");
+        public void Wait(double seconds) => Waits.Add(seconds);
         public void Close() => journal.Add("close-window");
     }
 
@@ -177,6 +181,30 @@ public class DesktopHostLoopTests
     }
 
     [Fact]
+    public void An_unfocused_or_paused_window_idles_at_ten_frames_a_second_and_a_minimised_one_draws_nothing()
+    {
+        var rig = new Rig();
+        rig.Window.Script = (frame, w) =>
+        {
+            rig.Seconds += 0.004; // each frame's own work
+            w.Focused = frame is < 3 or >= 9;
+            w.Minimised = frame is >= 5 and < 7;
+            rig.World.Clock.TimeScale = frame is >= 11 and < 13 ? 0f : 1f;
+            rig.Journal.Add("frame " + frame);
+        };
+        rig.Window.CloseAtFrame = 15;
+
+        rig.Host.Run();
+
+        // Frames 3–8 unfocused (5 and 6 also minimised), 11 and 12 with time stopped: eight idle frames.
+        Assert.Equal(8, rig.Window.Waits.Count);
+        Assert.All(rig.Window.Waits, s => Assert.InRange(s, 0.09, 0.1));
+        var minimised = rig.Journal.SkipWhile(e => e != "frame 5").TakeWhile(e => e != "frame 7").ToList();
+        Assert.DoesNotContain("begin-drawing", minimised);
+        Assert.Equal(2, minimised.Count(e => e == "poll-events"));
+    }
+
+    [Fact]
     public void Real_time_is_measured_per_frame_and_a_long_stall_counts_as_a_tenth_of_a_second()
     {
         var rig = new Rig();
@@ -247,7 +275,7 @@ public class DesktopHostLoopTests
     [Fact]
     public void F12_saves_into_the_data_folder_and_F11_toggles_full_screen()
     {
-        var rig = new Rig(new DesktopHostOptions { DataFolder = "/home/ann/.local/share/balloon-duel" });
+        var rig = new Rig(new DesktopHostOptions { DataFolder = "/home/ann/.local/share/balloon-duel", ScreenshotStem = "balloon-duel" });
         rig.Window.Script = (frame, w) =>
         {
             w.ScreenshotKeyPressed = frame == 2;

@@ -43,11 +43,11 @@ public class HostGeometryTests
         try
         {
             var now = new DateTime(2026, 3, 4, 5, 6, 7);
-            var first = ScreenCapture.NextPath(dir, now);
+            var first = ScreenCapture.NextPath(dir, "balloon-duel", now);
             File.WriteAllText(first, "");
-            var second = ScreenCapture.NextPath(dir, now);
+            var second = ScreenCapture.NextPath(dir, "balloon-duel", now);
             File.WriteAllText(second, "");
-            var third = ScreenCapture.NextPath(dir, now);
+            var third = ScreenCapture.NextPath(dir, "balloon-duel", now);
 
             Assert.Equal(Path.Combine(dir, "balloon-duel-20260304-050607.png"), first);
             Assert.Equal(Path.Combine(dir, "balloon-duel-20260304-050607-2.png"), second);

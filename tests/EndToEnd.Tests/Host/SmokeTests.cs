@@ -52,6 +52,33 @@ public sealed class SmokeTests : IDisposable
     }
 
     [WindowedFact]
+    public void The_first_frame_of_a_window_fitted_to_the_screen_fills_it_without_bars()
+    {
+        var (result, image) = GameProcess.Screenshot(_folder, 1);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        // The design aspect fills 585 x 1260 exactly: no corner is a bar, or left undrawn (black).
+        uint black = PngImage.Rgba(0, 0, 0);
+        foreach (var (x, y) in new[] { (2, 2), (image!.Width - 3, 2), (2, image.Height - 3), (image.Width - 3, image.Height - 3) })
+        {
+            Assert.NotEqual(Bar, image[x, y]);
+            Assert.NotEqual(black, image[x, y]);
+        }
+    }
+
+    [WindowedFact]
+    public void Without_a_sound_card_one_line_says_so_and_the_sound_libraries_stay_quiet()
+    {
+        var (result, _) = GameProcess.Screenshot(_folder, 2);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var lines = (result.Output + "\n" + result.Errors).Split('\n');
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        // A machine with a sound card says nothing about sound at all.
+        Assert.True(lines.Count(l => l.Contains("without sound", StringComparison.Ordinal)) <= 1);
+    }
+
+    [WindowedFact]
     public void A_screenshot_that_cannot_be_written_fails_with_a_reason_and_a_non_zero_code()
     {
         var blocker = Path.Combine(_folder, "not-a-folder");

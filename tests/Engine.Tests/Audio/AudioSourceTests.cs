@@ -242,4 +242,28 @@ public class AudioSourceTests
         Assert.True(source.IsPlaying);
         Assert.Equal(0f, Assert.Single(device.Frame).Gain);
     }
+
+    [Fact]
+    public void A_held_audio_system_keeps_every_voice_silent_where_it_is_until_released()
+    {
+        var (host, source, device) = Setup();
+        using var _ = host;
+        source.Clip = Clip(2f, "loop");
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(Clip(1f, "shot"));
+        host.RunFor(0.3f);
+        float loopAt = device.Frame.Single(v => v.Clip.Name == "loop").Time;
+
+        host.World.Audio.Paused = true;
+        host.RunFor(1.5f); // longer than the one-shot had left
+        Assert.Equal(2, device.Frame.Count);
+        Assert.All(device.Frame, v => Assert.True(v.Paused));
+        Assert.Equal(loopAt, device.Frame.Single(v => v.Clip.Name == "loop").Time, 3);
+
+        host.World.Audio.Paused = false;
+        host.RunFor(0.2f);
+        Assert.All(device.Frame, v => Assert.False(v.Paused));
+        Assert.InRange(device.Frame.Single(v => v.Clip.Name == "loop").Time, loopAt + 0.15f, loopAt + 0.25f);
+    }
 }

@@ -156,6 +156,27 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void A_second_world_shares_the_clips_the_first_rendered_and_another_name_gets_its_own()
+    {
+        var recipe = new SoundRecipe(Tone.Of(Waveform.Square, 330f, 0.05f));
+        var recipes = new Dictionary<string, SoundRecipe> { ["Blip"] = recipe };
+        using var first = new HeadlessHost();
+        using var second = new HeadlessHost();
+        SoundBank.Register(first.World.Resources, "Sounds/Effects", recipes);
+        SoundBank.Register(second.World.Resources, "Sounds/Effects", recipes);
+        SoundBank.Register(second.World.Resources, "Sounds/Other", new Dictionary<string, SoundRecipe> { ["Blop"] = recipe });
+
+        var a = first.World.Resources.Load<AudioClip>("Sounds/Effects/Blip");
+        var b = second.World.Resources.Load<AudioClip>("Sounds/Effects/Blip");
+        var other = second.World.Resources.Load<AudioClip>("Sounds/Other/Blop");
+
+        Assert.NotNull(a);
+        Assert.Same(a, b);
+        Assert.Equal("Blop", other!.Name);
+        Assert.Equal(a!.Samples, other.Samples);
+    }
+
+    [Fact]
     public void A_broken_recipe_loads_as_null_with_its_path_logged_and_spares_the_others()
     {
         using var host = new HeadlessHost();

@@ -56,6 +56,27 @@ public class CameraBrainTests
         Assert.Equal(after < 1f, s.Brain.IsBlending);
     }
 
+    [Theory]
+    [InlineData(false)] // a cut asked for with the switch
+    [InlineData(true)]  // a cut asked for in the middle of the blend
+    public void A_requested_cut_shows_the_new_rig_at_once_and_later_switches_blend_again(bool midBlend)
+    {
+        using var s = new CameraTestScene(blend: 1f);
+        var a = s.Rig("a", Vector3.Zero, 10);
+        var b = s.Rig("b", new Vector3(0, 0, 7), 2);
+        s.Host.Step();
+        b.Priority = 20;
+        if (midBlend) s.Host.RunFor(0.3f);
+        s.Brain.Cut();
+        s.Host.Step();
+        Assert.Equal(7f, s.BrainPosition.Z, 5);
+        Assert.False(s.Brain.IsBlending);
+
+        a.Priority = 30;
+        s.Host.Step();
+        Assert.True(s.Brain.IsBlending, "the cut was for one switch only");
+    }
+
     [Fact]
     public void A_zero_blend_cuts_on_the_switch_frame()
     {

@@ -136,8 +136,6 @@ public class CollisionTests
     [InlineData("Ignore Raycast", 2)]
     [InlineData("Water", 4)]
     [InlineData("UI", 5)]
-    [InlineData("PlayerCollider", 10)]
-    [InlineData("EnemyCollider", 11)]
     public void Named_layers_map_both_ways(string name, int layer)
     {
         Assert.Equal(layer, Layers.NameToLayer(name));
@@ -148,8 +146,9 @@ public class CollisionTests
     public void Unnamed_layers_have_no_name_and_unknown_names_no_layer()
     {
         Assert.Equal("", Layers.LayerToName(8));
+        Assert.Equal("", Layers.LayerToName(10));
         Assert.Equal("", Layers.LayerToName(40));
         Assert.Equal(-1, Layers.NameToLayer("Nope"));
-        Assert.Equal((1 << 10) | (1 << 11), Layers.GetMask("PlayerCollider", "EnemyCollider", "Nope"));
+        Assert.Equal((1 << 4) | (1 << 5), Layers.GetMask("Water", "UI", "Nope"));
     }
 }

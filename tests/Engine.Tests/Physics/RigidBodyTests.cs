@@ -94,8 +94,8 @@ public class RigidBodyTests
 
         // Semi-implicit Euler over 50 steps: v = g·t exactly, y = y0 + g·dt²·n(n+1)/2.
         Assert.Equal(-5f, falling.Velocity.Y, 3);
-        Assert.Equal(10f - 5f * Make.Step * Make.Step * 50 * 51 / 2, falling.Transform.Position.Y, 2);
-        Assert.Equal(10f, floating.Transform.Position.Y, 5);
+        Assert.Equal(10f - 5f * Make.Step * Make.Step * 50 * 51 / 2, falling.Position.Y, 2);
+        Assert.Equal(10f, floating.Position.Y, 5);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class RigidBodyTests
         rb.Transform.Position = new Vector3(10, 0, 0);
         host.Step(Make.Step);
 
-        Assert.Equal(10f + 1f * Make.Step, rb.Transform.Position.X, 4);
+        Assert.Equal(10f + 1f * Make.Step, rb.Position.X, 4);
         Assert.Equal(1f, rb.Velocity.X, 4);
     }
 

@@ -64,7 +64,7 @@ public sealed class DuelFixture : IDisposable
         var root = World.CreateObject(name, parent);
         root.Transform.Position = position;
         root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        root.Layer = isPlayer ? Layers.PlayerCollider : Layers.EnemyCollider;
+        root.Layer = isPlayer ? FighterBuilder.PLAYER_COLLIDER_LAYER : FighterBuilder.ENEMY_COLLIDER_LAYER;
 
         var sphere = root.AddChild("Sphere").AddComponent(new RigidBody { UseGravity = false });
         sphere.SceneObject.AddComponent(new SphereCollider { Radius = 0.4f });

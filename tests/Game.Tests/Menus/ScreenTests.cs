@@ -160,7 +160,7 @@ public sealed class ScreenTests
     [Theory]
     [InlineData(5, false)]
     [InlineData(6, true)]
-    public void The_switch_button_is_offered_from_level_six(int level, bool shown)
+    public void The_switch_button_is_offered_from_level_six_and_T_presses_it(int level, bool shown)
     {
         // Rated already, so no rating prompt stands over the home screen from level 5.
         using var g = new GameWorld(seed: p =>
@@ -170,6 +170,11 @@ public sealed class ScreenTests
         });
         Tap(g, g.Game.menuHome.bPlay);
         Assert.Equal(shown, g.Game.menuGame.switchButton.SceneObject.ActiveInHierarchy);
+
+        g.Host.Input.PressKey(Engine.Input.Key.T);
+        g.Host.RunFor(0.3f);
+        float turned = g.Map.playerCharacter.bodyRotation.LocalEulerAngles.Y;
+        Assert.Equal(shown ? 180f : 0f, MathF.Abs(turned), 0);
     }
 
     [Fact]

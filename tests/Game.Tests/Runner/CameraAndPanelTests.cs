@@ -44,7 +44,10 @@ public sealed class CamTests
         w.Host.Step();
         Assert.Same(cam.camCombat, Live(w));
         Assert.Same(w.Character.Transform, cam.camCombat.Follow);
-        Assert.Same(w.Map.enemyCharacter!.Transform, cam.camCombat.LookAt);
+        // It aims between the fighter and its opponent, nearer the fighter.
+        Assert.Same(cam.duelFocus, cam.camCombat.LookAt);
+        float me = w.Character.Transform.Position.X, foe = w.Map.enemyCharacter!.Transform.Position.X;
+        Assert.InRange(cam.duelFocus!.Position.X, me, (me + foe) * 0.5f);
 
         w.Enter(States.Home);
         Assert.Same(cam.camSkin, Live(w));

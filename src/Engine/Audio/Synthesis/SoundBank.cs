@@ -1,8 +1,17 @@
+using System.Collections.Concurrent;
+
 namespace Engine.Audio.Synthesis;
 
-/// <summary>Puts synthesised sounds into a world's resources, each rendered the first time something loads it.</summary>
+/// <summary>
+/// Puts synthesised sounds into a world's resources. A recipe is rendered once per process under each name: the
+/// clips are immutable, so every world built afterwards (the next level, a test's next game) shares them. Rendering
+/// starts on worker threads as soon as the recipes are registered, so that a world loading every sound at start-up
+/// finds most of them done; a clip asked for before its turn is rendered by the thread asking.
+/// </summary>
 public static class SoundBank
 {
+    private static readonly ConcurrentDictionary<(SoundRecipe Recipe, string Name), Lazy<AudioClip>> Rendered = new();
+
     /// <summary>
     /// Registers every recipe as a lazy <see cref="AudioClip"/> at <paramref name="folder"/> + "/" + its name, so
     /// <c>resources.LoadAll&lt;AudioClip&gt;(folder)</c> finds them all. A recipe that cannot be rendered is logged with
@@ -11,13 +20,22 @@ public static class SoundBank
     public static void Register(Resources resources, string folder, IReadOnlyDictionary<string, SoundRecipe> recipes)
     {
         var prefix = folder.TrimEnd('/');
+        var pending = new List<Lazy<AudioClip>>();
         foreach (var (name, recipe) in recipes)
         {
             if (string.IsNullOrWhiteSpace(name) || name.Contains('/'))
                 throw new ArgumentException($"'{name}' is not a sound name: a name is not empty and has no '/'.", nameof(recipes));
-            var n = name;
-            var r = recipe;
-            resources.RegisterLazy(prefix + "/" + n, () => SoundSynth.Render(r, n));
+            var clip = Rendered.GetOrAdd((recipe, name), static key => new Lazy<AudioClip>(() => SoundSynth.Render(key.Recipe, key.Name)));
+            if (!clip.IsValueCreated) pending.Add(clip);
+            resources.RegisterLazy(prefix + "/" + name, () => clip.Value);
         }
+        if (pending.Count > 1) Task.Run(() => Parallel.ForEach(pending, RenderAhead));
+    }
+
+    private static void RenderAhead(Lazy<AudioClip> clip)
+    {
+        // A recipe that fails keeps its exception in the Lazy; the world that loads it logs it with the clip's path.
+        try { _ = clip.Value; }
+        catch (Exception) { }
     }
 }

@@ -15,8 +15,8 @@ public static class BalloonTemplates
     public const string PATH = "Balloons/Balloon";
     public const float RADIUS = 0.45f;
 
-    public static readonly Material PlayerMaterial = new(new Color(0.25f, 0.6f, 1f), "BalloonPlayer");
-    public static readonly Material EnemyMaterial = new(new Color(1f, 0.3f, 0.3f), "BalloonEnemy");
+    public static readonly Material PlayerMaterial = new(SkinTable.Colors[0].color2, "BalloonPlayer");
+    public static readonly Material EnemyMaterial = new(Palette.EnemyBalloon, "BalloonEnemy");
     private static readonly Material StringMaterial = new(new Color(0.95f, 0.95f, 0.95f), "BalloonString");
 
     private static EyeArt? _art;
@@ -34,15 +34,34 @@ public static class BalloonTemplates
 
     public static void Register(Resources resources) => resources.RegisterTemplate(PATH, Build);
 
-    /// <summary>Fills a stack's six layouts and template.</summary>
-    public static void SetUp(BalloonManager manager, Resources resources)
+    /// <summary>
+    /// The player's layouts: the camera looks at the opponent over the player's head, so the balloons keep out of that
+    /// line of sight. They rise in a V from beside the head, a little behind it, one side then the other, leaving the
+    /// column above the head clear; the stack stays about as wide and as high as an opponent's, within its weapons' reach.
+    /// </summary>
+    public static readonly Vector3[][] PlayerLayouts =
+    [
+        [V(0, 1)],
+        [V(0, 1), V(0, -1)],
+        [V(0, 1), V(0, -1), V(1, 1)],
+        [V(0, 1), V(0, -1), V(1, 1), V(1, -1)],
+        [V(0, 1), V(0, -1), V(1, 1), V(1, -1), V(2, 1)],
+        [V(0, 1), V(0, -1), V(1, 1), V(1, -1), V(2, 1), V(2, -1)],
+    ];
+
+    /// <summary>Row <paramref name="row"/> of the player's V on the left (+1) or right (−1) side.</summary>
+    private static Vector3 V(int row, int side) => new(-0.2f, 0.25f + 0.35f * row, side * (0.75f + 0.3f * row));
+
+    /// <summary>Fills a stack's six layouts (the player's own, or the standard ones) and template.</summary>
+    public static void SetUp(BalloonManager manager, Resources resources, bool isPlayer = false)
     {
         manager.balloonTemplate = resources.Load<Template>(PATH);
+        var layouts = isPlayer ? PlayerLayouts : Layouts;
         var lists = new[] { manager.oneBalloonPos, manager.twoBalloonPos, manager.threeBalloonPos, manager.fourBalloonPos, manager.fiveBalloonPos, manager.sixBalloonPos };
         for (int i = 0; i < lists.Length; i++)
         {
             lists[i].Clear();
-            lists[i].AddRange(Layouts[i]);
+            lists[i].AddRange(layouts[i]);
         }
     }
 

@@ -22,18 +22,23 @@ internal static class FighterBuilder
     public const float SPHERE_DRAG = 4f;
     public const int PLAYER_SPHERE_LAYER = 8;
     public const int ENEMY_SPHERE_LAYER = 9;
+    /// <summary>The layers of the fighters' roots, "PlayerCollider" and "EnemyCollider".</summary>
+    public const int PLAYER_COLLIDER_LAYER = 10;
+    public const int ENEMY_COLLIDER_LAYER = 11;
 
-    private static readonly Color DefaultSkin = new(0.25f, 0.55f, 0.95f, 1f);
-    private static readonly Color EnemySkin = new(0.9f, 0.28f, 0.25f, 1f);
-    private static readonly Color Face = new(0.98f, 0.86f, 0.72f, 1f);
+    private static readonly Color DefaultSkin = SkinTable.Colors[0].color1;
+    private static readonly Color EnemySkin = Palette.EnemyBody;
+    private static readonly Color Face = Palette.Face;
 
     public static void Build(SceneObject root, bool isPlayer)
     {
         root.Tag = isPlayer ? "PlayerCollider" : "EnemyCollider";
-        root.Layer = isPlayer ? Layers.PlayerCollider : Layers.EnemyCollider;
+        root.Layer = isPlayer ? PLAYER_COLLIDER_LAYER : ENEMY_COLLIDER_LAYER;
         // The track runs along +X towards the arena: an enemy waits there facing back at the arriving player.
         if (!isPlayer) root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
+        // The fighter's own parts (its trigger, hands, weapons, balloons, shield and sphere) never meet each other.
+        var parts = root.AddComponent<ColliderGroup>();
         var character = root.AddComponent(new Character { isPlayer = isPlayer });
         var weapons = root.AddComponent(new WeaponAbilities { isPlayer = isPlayer });
         var vehicles = root.AddComponent<VehicleScript>();
@@ -78,7 +83,7 @@ internal static class FighterBuilder
         var stack = ModelParts.Pivot(upper.Transform, "Balloons", new Vector3(0f, 1.25f, 0f));
         var balloons = stack.AddComponent<BalloonManager>();
         balloons.balloonPos = stack.Transform;
-        BalloonTemplates.SetUp(balloons, root.World.Resources);
+        BalloonTemplates.SetUp(balloons, root.World.Resources, isPlayer);
         character.balloonManager = balloons;
 
         var colliders = new ColliderCharacter[4];
@@ -128,6 +133,7 @@ internal static class FighterBuilder
 
         var sphereObject = ModelParts.Pivot(root.Transform, "Sphere", Vector3.Zero);
         sphereObject.Layer = isPlayer ? PLAYER_SPHERE_LAYER : ENEMY_SPHERE_LAYER;
+        parts.Adopt(sphereObject.Transform);
         character.sphere = sphereObject.AddComponent(new RigidBody { Mass = 1f, Drag = SPHERE_DRAG, AngularDrag = 0f });
         sphereObject.AddComponent(new SphereCollider { Radius = SPHERE_RADIUS });
         sphereObject.AddComponent(new ColliderCharacter { character = character, weaponAbilities = weapons, balloonManager = balloons, vehicleScript = vehicles, ID = 4 });

@@ -30,6 +30,7 @@ public static class CameraRig
         cam.camSkin = Rig(camObject, "CamSkin", 20, new Vector3(5f, 2.2f, 0f), new Vector3(0f, 1.1f, 0f));
         cam.camRunner = Rig(camObject, "CamRunner", 10, new Vector3(-7f, 5.5f, 0f), new Vector3(3f, 1f, 0f));
         cam.camCombat = Rig(camObject, "CamCombat", 10, new Vector3(0f, 7f, -13f), new Vector3(0f, 1f, 0f));
+        cam.duelFocus = camObject.AddChild("DuelFocus").Transform;
         TuneRigs(cam);
         return cam;
     }
@@ -47,8 +48,9 @@ public static class CameraRig
         skin.XDamping = skin.YDamping = skin.ZDamping = 0.3f;
 
         var runner = cam.camRunner;
+        // Pitched so that the track two seconds ahead at the fastest run (a speed talent) shows below the level caption.
         runner.FollowOffset = new Vector3(-6.5f, 7f, 0f);
-        runner.Transform.Rotation = Transform.FromEuler(36f, 90f, 0f);
+        runner.Transform.Rotation = Transform.FromEuler(32f, 90f, 0f);
         runner.XDamping = 0.15f;
         runner.YDamping = 0.5f;
         runner.ZDamping = 0.6f;
@@ -56,7 +58,7 @@ public static class CameraRig
         var combat = cam.camCombat;
         combat.FollowOffset = new Vector3(-7.5f, 8.8f, -0.6f);
         combat.LookAtOffset = new Vector3(0f, -4f, 0f);
-        combat.FieldOfView = 52f;
+        combat.FieldOfView = 58f;
         combat.LookAtDamping = 0.3f;
         combat.XDamping = combat.YDamping = combat.ZDamping = 0.6f;
     }

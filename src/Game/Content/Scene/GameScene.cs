@@ -68,6 +68,7 @@ public static class GameScene
         using (world.BeginBuild())
         {
             var root = world.CreateObject("Scene");
+            SceneLook.Apply(RenderSettings.Of(world));
             var sun = root.AddChild("Sun");
             sun.Transform.Rotation = Transform.FromEuler(50f, -30f, 0f);
             sun.AddComponent<Light>();
@@ -115,6 +116,8 @@ public static class GameScene
         game.menuGame = Hud.Build(kit, ui.RectTransform);
         game.menuLose = Screens.BuildLose(kit, ui.RectTransform);
         game.menuWin = Screens.BuildWin(kit, ui.RectTransform);
+        game.quitDialog = Overlays.BuildQuit(kit, root);
+        game.menuPause = Overlays.BuildPause(root);
 
         game.ratePopup = KRRatePopupTemplate.Build(ui.RectTransform);
         return game;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Korvane.Ardenkit;
 
 namespace BalloonDuel.Content;
 
@@ -90,11 +91,12 @@ public static class Hud
         var rt = UiKit.Rect(parent, name, new Vector2(0f, 0f), Vector2.Zero, size);
         kit.RoundedImage(rt, UiKit.Pill, 30f).RaycastTarget = false;
         var level = UiKit.Rect(rt, "Level", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(220f, 50f)).SceneObject.AddComponent<Text>();
-        level.Value = "LEVEL 1";
+        level.Value = "LEVEL {0}";
         level.FontSize = 36f;
         level.FontStyle = FontStyle.Bold;
         level.Alignment = TextAnchor.MiddleCenter;
         level.RaycastTarget = false;
+        level.SceneObject.AddComponent<I18nElement>().SetArgs(1);
         var track = UiKit.Rect(rt, "Track", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(200f, 26f));
         kit.RoundedImage(track, new Color(1f, 1f, 1f, 0.25f), 13f).RaycastTarget = false;
         var fill = kit.RoundedImage(UiKit.Rect(track, "Fill", Middle, Vector2.Zero, track.SizeDelta), UiKit.Yellow, 13f);

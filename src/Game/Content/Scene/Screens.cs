@@ -84,24 +84,30 @@ public static class Screens
         return lose;
     }
 
-    /// <summary>The error screen on its own canvas above everything: a title, the refused files with their reasons, and what to do.</summary>
+    /// <summary>
+    /// The error screen on its own canvas above everything: a title, the refused files with their reasons, and what to
+    /// do. Only the canvas is made now; its widgets are made the first time it is shown.
+    /// </summary>
     public static ErrorScreen BuildErrorScreen(UiKit kit, SceneObject root)
     {
         var canvas = Canvas.Create(root.World, "ErrorScreen", sortOrder: 100, parent: root.Transform);
         var rt = canvas.RectTransform;
         var screen = canvas.SceneObject.AddComponent<ErrorScreen>();
-        UiKit.Fill(rt, "Background", new Color(0.10f, 0.11f, 0.17f));
-        var panel = UiKit.Rect(rt, "Panel", Middle, new Vector2(0f, 120f), new Vector2(1140f, 1900f));
-        kit.RoundedImage(panel, new Color(1f, 1f, 1f, 0.06f), 60f).RaycastTarget = false;
-        screen.titleText = UiKit.Label(UiKit.Rect(rt, "Title", Top, new Vector2(0f, -420f), new Vector2(1080f, 300f)), "Some game files could not be loaded", 78f, UiKit.Yellow);
-        UiKit.Label(UiKit.Rect(rt, "Heading", Top, new Vector2(0f, -640f), new Vector2(1040f, 90f)), "Details:", 50f, new Color(0.8f, 0.84f, 0.95f), TextAnchor.MiddleLeft);
-        var lines = UiKit.Rect(rt, "Lines", Top, new Vector2(0f, -1200f), new Vector2(1040f, 1000f)).SceneObject.AddComponent<Text>();
-        lines.FontSize = 44f;
-        lines.Alignment = TextAnchor.UpperLeft;
-        lines.Color = Color.White;
-        lines.RaycastTarget = false;
-        screen.linesText = lines;
-        UiKit.Label(UiKit.Rect(rt, "Advice", Bottom, new Vector2(0f, 380f), new Vector2(1040f, 200f)), "Fix or replace these files, then restart the game.", 48f, new Color(0.8f, 0.84f, 0.95f));
+        screen.buildContent = s =>
+        {
+            UiKit.Fill(rt, "Background", new Color(0.10f, 0.11f, 0.17f));
+            var panel = UiKit.Rect(rt, "Panel", Middle, new Vector2(0f, 120f), new Vector2(1140f, 1900f));
+            kit.RoundedImage(panel, new Color(1f, 1f, 1f, 0.06f), 60f).RaycastTarget = false;
+            s.titleText = UiKit.Label(UiKit.Rect(rt, "Title", Top, new Vector2(0f, -420f), new Vector2(1080f, 300f)), "Some game files could not be loaded", 78f, UiKit.Yellow);
+            UiKit.Label(UiKit.Rect(rt, "Heading", Top, new Vector2(0f, -640f), new Vector2(1040f, 90f)), "Details:", 50f, new Color(0.8f, 0.84f, 0.95f), TextAnchor.MiddleLeft);
+            var lines = UiKit.Rect(rt, "Lines", Top, new Vector2(0f, -1200f), new Vector2(1040f, 1000f)).SceneObject.AddComponent<Text>();
+            lines.FontSize = 44f;
+            lines.Alignment = TextAnchor.UpperLeft;
+            lines.Color = Color.White;
+            lines.RaycastTarget = false;
+            s.linesText = lines;
+            UiKit.Label(UiKit.Rect(rt, "Advice", Bottom, new Vector2(0f, 380f), new Vector2(1040f, 200f)), "Fix or replace these files, then restart the game.", 48f, new Color(0.8f, 0.84f, 0.95f));
+        };
         canvas.SceneObject.SetActive(false);
         return screen;
     }

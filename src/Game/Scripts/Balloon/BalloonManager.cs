@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.Tweening;
 
 namespace BalloonDuel;
@@ -29,6 +30,13 @@ public partial class BalloonManager : KRBehaviour
 
     public const float INFLATE_SCALE = 8f;
     public const float INFLATE_TIME = 2f;
+    /// <summary>
+    /// How see-through an inflating balloon ends up: at full size it fills the runner's view, so it fades as it
+    /// grows and the track ahead stays in sight.
+    /// </summary>
+    public const float INFLATE_OPACITY = 0.25f;
+    /// <summary>The fade is over well before the balloon is big enough to fill the view.</summary>
+    public const float INFLATE_FADE_TIME = 0.5f;
     public const float REORDER_DELAY = 1f;
 
     private static readonly Vector3 BalloonEuler = new(-90f, 0f, 90f);
@@ -102,6 +110,7 @@ public partial class BalloonManager : KRBehaviour
     {
         if (balloonList.Count < 2) return;
         var balloon = balloonList[World.Random.Range(0, balloonList.Count)];
+        FadeWhileInflating(balloon);
         balloon.Transform.TweenScale(INFLATE_SCALE, INFLATE_TIME).OnComplete(() =>
         {
             Explode("PlayerExplode", balloon);
@@ -110,6 +119,24 @@ public partial class BalloonManager : KRBehaviour
             ReorderBalloons();
             if (balloonList.Count >= 2 && _canActivateButton) GAME?.menuGame?.DisplayBalloonButton();
         });
+    }
+
+    /// <summary>Fades every part of the balloon to <see cref="INFLATE_OPACITY"/> as the inflation starts, on copies of its materials.</summary>
+    private void FadeWhileInflating(BalloonScript balloon)
+    {
+        foreach (var renderer in balloon.SceneObject.GetComponentsInChildren<Renderer>())
+        {
+            if (renderer is SpriteRenderer sprite)
+            {
+                World.Tweens.To(sprite, () => sprite.Color.A, a => sprite.Color = sprite.Color.WithAlpha(a), INFLATE_OPACITY, INFLATE_FADE_TIME);
+                continue;
+            }
+            for (int slot = 0; slot < renderer.MaterialCount; slot++)
+            {
+                if (renderer.GetMaterial(slot) is not { } m) continue;
+                World.Tweens.To(m, () => m.Opacity, a => m.Opacity = a, INFLATE_OPACITY, INFLATE_FADE_TIME);
+            }
+        }
     }
 
     /// <summary>Pops a hit balloon; the rest close up 1 s later, and the last one kills the owner. A balloon already gone is ignored.</summary>

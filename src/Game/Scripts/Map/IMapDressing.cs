@@ -19,6 +19,9 @@ public interface IMapDressing
     /// <summary>An invisible trigger (the barrier trigger).</summary>
     void Trigger(SceneObject piece, Vector3 size);
 
+    /// <summary>What surrounds the play once the map is built: track edges and props, arches, the arena's stands, the sky's clouds.</summary>
+    void Scenery(SceneObject root, MapFile file);
+
     /// <summary>A plain object placed because the template at <paramref name="templatePath"/> is not registered: give it a body to see.</summary>
     void StandIn(SceneObject standIn, string templatePath);
 }

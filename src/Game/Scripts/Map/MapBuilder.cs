@@ -29,6 +29,9 @@ public static class MapBuilder
     public const float FLOOR_THICKNESS = 1f;
     public const float WATER_DEPTH = 1.5f;
 
+    /// <summary>Lowest top of the barrier trigger above the track, well over the highest balloon lift.</summary>
+    public const float BARRIER_TRIGGER_TOP = 40f;
+
     public static Map Build(SceneObject root, MapFile file, IMapDressing? dressing = null)
     {
         var resources = root.World.Resources;
@@ -53,8 +56,9 @@ public static class MapBuilder
             pickup.balloonID = b.id;
         }
 
-        var trigger = Box(root, "BarrierTrigger", TAG_BARRIER, file.barrierTrigger.position, file.barrierTrigger.size);
-        dressing?.Trigger(trigger, file.barrierTrigger.size);
+        var (triggerCentre, triggerSize) = BarrierTriggerBox(file.barrierTrigger);
+        var trigger = Box(root, "BarrierTrigger", TAG_BARRIER, triggerCentre, triggerSize);
+        dressing?.Trigger(trigger, triggerSize);
 
         BuildArena(root, map, file.arena, dressing);
 
@@ -85,6 +89,7 @@ public static class MapBuilder
 
         map.respawnPos = Points(root, "RespawnPoints", "RespawnPos", file.respawnPoints);
         map.positions = Points(root, "Positions", "Position", file.positions);
+        dressing?.Scenery(root, file);
         return map;
     }
 
@@ -150,6 +155,19 @@ public static class MapBuilder
     }
 
     /// <summary>An object at <paramref name="position"/> whose local scale is its size (colliders and meshes are unit boxes).</summary>
+    /// <summary>
+    /// The barrier trigger keeps its file's bottom, length and width but reaches at least
+    /// <see cref="BARRIER_TRIGGER_TOP"/> above the track, so a fighter lifted by a balloon or thrown by a jump
+    /// over the arena entrance still enters the duel instead of landing beyond it with nothing to start it.
+    /// </summary>
+    internal static (Vector3 Centre, Vector3 Size) BarrierTriggerBox(BoxSpec spec)
+    {
+        float bottom = spec.position.Y - spec.size.Y * 0.5f;
+        float top = MathF.Max(bottom + spec.size.Y, BARRIER_TRIGGER_TOP);
+        var size = new Vector3(spec.size.X, top - bottom, spec.size.Z);
+        return (new Vector3(spec.position.X, (bottom + top) * 0.5f, spec.position.Z), size);
+    }
+
     private static SceneObject Box(SceneObject parent, string name, string tag, Vector3 position, Vector3 size)
     {
         var o = parent.AddChild(name, position);

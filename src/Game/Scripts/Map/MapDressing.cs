@@ -2,22 +2,24 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using BalloonDuel.Content;
 
 namespace BalloonDuel;
 
 /// <summary>
 /// The game's look and physics for map pieces: solid boxes with box colliders and lit cube meshes, water as a
-/// trigger under a translucent surface, the barrier trigger invisible, and simple bodies for stand-in objects.
-/// Materials are shared by every map so the draw pass batches them.
+/// trigger under a translucent surface, the barrier trigger invisible, the scenery around track and arena, and simple
+/// bodies for stand-in objects. Materials are shared by every map so the draw pass batches them.
 /// </summary>
 public sealed class MapDressing : IMapDressing
 {
-    private readonly Material _ground = new(new Color(0.98f, 0.80f, 0.42f), "Ground");
-    private readonly Material _groundAlt = new(new Color(0.96f, 0.66f, 0.42f), "GroundAlt");
-    private readonly Material _ramp = new(new Color(0.99f, 0.56f, 0.38f), "Ramp");
-    private readonly Material _wall = new(new Color(0.97f, 0.95f, 0.98f), "Wall");
-    private readonly Material _barrier = new(new Color(0.95f, 0.30f, 0.45f), "Barrier");
-    private readonly Material _water = new(new Color(0.25f, 0.62f, 0.95f, 0.8f), "Water") { MainTexture = WaterTexture() };
+    private readonly Material _ground = new(Palette.Ground, "Ground");
+    private readonly Material _groundAlt = new(Palette.GroundAlt, "GroundAlt");
+    private readonly Material _arenaFloor = new(Palette.ArenaFloor, "ArenaFloor");
+    private readonly Material _ramp = new(Palette.Ramp, "Ramp");
+    private readonly Material _wall = new(Palette.Wall, "Wall");
+    private readonly Material _barrier = new(Palette.Barrier, "Barrier");
+    private readonly Material _water = new(Palette.Water, "Water") { MainTexture = WaterTexture() };
     private readonly Material _player = new(new Color(0.20f, 0.55f, 0.95f), "PlayerStandIn");
     private readonly Material _enemy = new(new Color(0.95f, 0.32f, 0.32f), "EnemyStandIn");
     private readonly Material _pickup = new(new Color(1f, 0.85f, 0.25f), "PickupStandIn");
@@ -30,6 +32,7 @@ public sealed class MapDressing : IMapDressing
         {
             TrackPieceKind.Ramp => _ramp,
             TrackPieceKind.Wall => piece.Name.StartsWith("Barrier", StringComparison.Ordinal) ? _barrier : _wall,
+            _ when piece.Name == "ArenaFloor" => _arenaFloor,
             _ => _groundCount++ % 2 == 0 ? _ground : _groundAlt,
         };
         Draw(piece, MeshFactory.Cube(), material, shadow: kind == TrackPieceKind.Wall);
@@ -69,6 +72,12 @@ public sealed class MapDressing : IMapDressing
     }
 
     public void Trigger(SceneObject piece, Vector3 size) => piece.AddComponent<BoxCollider>().IsTrigger = true;
+
+    public void Scenery(SceneObject root, MapFile file)
+    {
+        TrackScenery.Build(root, file);
+        ArenaScenery.Build(root, file.arena);
+    }
 
     public void StandIn(SceneObject standIn, string templatePath)
     {

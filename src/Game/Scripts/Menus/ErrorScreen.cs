@@ -8,6 +8,7 @@ namespace BalloonDuel;
 /// Shown instead of the level when content cannot be used (a refused map file, a map that fails to build):
 /// a title and one line per problem, each naming the file and the reason. The game stays up; nothing is lost.
 /// The title is a translation key; the problem lines are shown as they are (file names and reasons).
+/// Its widgets are built the first time it is shown (<see cref="buildContent"/>): almost every start never shows it.
 /// </summary>
 public partial class ErrorScreen : KRBehaviour
 {
@@ -15,6 +16,9 @@ public partial class ErrorScreen : KRBehaviour
 
     public I18nElement? titleText;
     public Text? linesText;
+
+    /// <summary>Builds the title, the lines and the rest of the screen; run once, by the first <see cref="Show"/>.</summary>
+    public Action<ErrorScreen>? buildContent;
 
     public string title { get; private set; } = "";
     public IReadOnlyList<string> lines => _lines;
@@ -25,6 +29,11 @@ public partial class ErrorScreen : KRBehaviour
 
     public void Show(string newTitle, IEnumerable<string> problems)
     {
+        if (buildContent is { } build)
+        {
+            buildContent = null;
+            build(this);
+        }
         title = newTitle;
         _lines.Clear();
         _lines.AddRange(problems);

@@ -39,7 +39,7 @@ public partial class MenuGame : KRBehaviour
     protected override void Start()
     {
         bBack.OnClick.AddListener(Back);
-        switchButton.OnClick.AddListener(() => game.map.playerCharacter.TurnBody());
+        switchButton.OnClick.AddListener(UseSwitchButton);
         specialButton.OnClick.AddListener(UseSpecialButton);
         if (balloonButton.SceneObject.GetComponent<Button>() is { } balloon) balloon.OnClick.AddListener(UseBalloonButton);
         SetStepsPrevision();
@@ -61,16 +61,18 @@ public partial class MenuGame : KRBehaviour
 
     /// <summary>
     /// The keyboard's and gamepad's stand-ins for the HUD's buttons: Esc or Back backs out, B or Y uses a balloon,
-    /// Space or A the special ability.
+    /// Space or A the special ability, T or the left trigger the body switch.
     /// </summary>
     protected override void Update()
     {
         // A full-screen ad covers the HUD: its keys belong to the ad.
         if (KRMANAGER?.adsManager.IsInterstitialOrRewardedVisible() == true) return;
+        if (game.isPaused) return;
         var input = InputSystem.Of(World);
         if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.Select)) Back();
         else if ((input.GetKeyDown(Key.B) || input.GetButtonDown(GamepadButton.North)) && balloonButton.SceneObject.ActiveInHierarchy) UseBalloonButton();
         else if ((input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South)) && specialButton.SceneObject.ActiveInHierarchy) UseSpecialButton();
+        else if ((input.GetKeyDown(Key.T) || input.GetButtonDown(GamepadButton.LeftTriggerButton)) && switchButton.SceneObject.ActiveInHierarchy) UseSwitchButton();
     }
 
     /// <summary>Hiding the HUD also closes the clash overlay.</summary>
@@ -129,6 +131,9 @@ public partial class MenuGame : KRBehaviour
     public void RemoveSpecialButton() => specialButton.SceneObject.SetActive(false);
 
     public void RemoveSwitchButton() => switchButton.SceneObject.SetActive(false);
+
+    /// <summary>The switch button: the fighter turns its body round.</summary>
+    public void UseSwitchButton() => game.map.playerCharacter.TurnBody();
 
     public void UseSpecialButton() => game.combatController.playerCharacter?._vehicleScript?.SelectAbility();
 

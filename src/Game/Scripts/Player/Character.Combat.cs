@@ -46,6 +46,7 @@ public partial class Character
     {
         _isDead = true;
         CancelEnemyPattern();
+        ClearSigns();
         weaponAbilities.AllReset();
         GAME?._map?.EndGame(this);
     }
@@ -145,6 +146,13 @@ public partial class Character
         scheduler.InvokeCallback(delay, () => BlinkSign(image, time));
     }
 
+    /// <summary>Takes both warning signs down at once (a beaten fighter announces nothing more).</summary>
+    public void ClearSigns()
+    {
+        ClearSign(iLeftWarning);
+        ClearSign(iRightWarning);
+    }
+
     private void ClearSign(Image? image)
     {
         if (image is null) return;
@@ -154,7 +162,8 @@ public partial class Character
 
     private void BlinkSign(Image image, float time)
     {
-        if (!image.IsAlive) return;
+        // A blink that comes due after the fighter died or the level ended has nothing left to announce.
+        if (!image.IsAlive || _isDead || GAME is { state: Game.States.Win or Game.States.Lose }) return;
         image.Color = image.Color.WithAlpha(0.5f);
         World.Tweens.To(image, () => image.Color.A, a => image.Color = image.Color.WithAlpha(a), 1f, time * 0.25f)
             .SetLoops(4, LoopType.Yoyo);
@@ -164,7 +173,7 @@ public partial class Character
     internal void OnEnemyTriggerEnter(Collider other)
     {
         int layer = other.SceneObject.Layer;
-        if (layer == Layers.EnemyCollider || (layer == Layers.PlayerCollider && !_isAttacking))
+        if (layer == FighterBuilder.ENEMY_COLLIDER_LAYER || (layer == FighterBuilder.PLAYER_COLLIDER_LAYER && !_isAttacking))
             SelectPunch(World.Random.Range(0, 2) == 0);
     }
 }

@@ -17,6 +17,8 @@ public partial class Character
     public const float LATERAL_LIMIT = 3f;
     /// <summary>Height of the sphere's centre on the arena line.</summary>
     public const float ARENA_HEIGHT = 1.04f;
+    /// <summary>Centre distance at which two fighters in the duel meet: their spheres touch.</summary>
+    public const float CONTACT_DISTANCE = 2f;
     public const float ARENA_ENTRY_TIME = 1f;
     public const float RUNNER_START_DELAY = 1f;
     public const float SPINNER_RUSH_TIME = 0.75f;
@@ -34,14 +36,19 @@ public partial class Character
 
     private UiJoystick? _joystick;
     private LocalRotationTween? _lean;
+    // False until the fighter's first update: a vehicle put on before then appears whole, without its pop-in.
+    private bool _updated;
 
     // ---- per frame and per physics step -------------------------------------------------------
 
     protected override void Update()
     {
+        _updated = true;
         _lean?.Tick(Time.DeltaTime);
         if (!tutoStop)
         {
+            // The sphere's transform holds its drawn pose here (blended between physics steps), so the body is drawn
+            // gliding with it; the physics steps put the body back on the simulated pose (see FixedUpdate).
             if (sphere is not null) Transform.Position = sphere.Transform.Position;
             float dt = Time.DeltaTime;
             currentSpeed = SmoothSpeed(speed, currentSpeed, dt);
@@ -65,6 +72,8 @@ public partial class Character
 
     protected override void FixedUpdate()
     {
+        // Hands, weapons and balloons meet triggers where the simulation has the sphere, not where it is drawn.
+        if (!tutoStop && sphere is not null) Transform.Position = sphere.Position;
         if (_isDead || !canMove || sphere is null) return;
         float dt = Time.FixedDeltaTime;
         if (isClash)
@@ -84,9 +93,42 @@ public partial class Character
             }
             sphere.AddForce(Transform.Right * currentSpeed, ForceMode.Acceleration);
             sphere.AddForce(-Transform.Forward * currentRotate, ForceMode.Acceleration);
+            KeepApart();
         }
         if (_isUsingGravity)
             sphere.AddForce(-Vector3.UnitY * gravity * (isClash ? 3f : 1f), ForceMode.Acceleration);
+    }
+
+    /// <summary>
+    /// In the duel the fighters' spheres only collide for a drone, so each fighter stops itself where the spheres
+    /// would touch: it takes back its share of any overlap and loses its speed towards the opponent. Holding
+    /// forward then presses against the opponent instead of carrying the fighter through it.
+    /// </summary>
+    private void KeepApart()
+    {
+        var opponent = DuelOpponent();
+        if (opponent?.sphere is not { } other || !other.IsAlive) return;
+        var gap = other.Position - sphere.Position;
+        gap.Y = 0f;
+        float distance = gap.Length();
+        if (distance >= CONTACT_DISTANCE || distance < 1e-4f) return;
+        var towards = gap / distance;
+        // When both press in, each takes back half; against one standing still, all of it.
+        float share = Vector3.Dot(other.Velocity, towards) < 0f ? 0.5f : 1f;
+        sphere.Position -= towards * ((CONTACT_DISTANCE - distance) * share);
+        var v = sphere.Velocity;
+        float closing = Vector3.Dot(v, towards);
+        if (closing > 0f) sphere.Velocity = v - towards * closing;
+    }
+
+    /// <summary>The other fighter of a one-to-one duel once both are in the arena; null in the runner phase or the clash.</summary>
+    private Character? DuelOpponent()
+    {
+        var map = GAME?._map;
+        if (map is null || map.isMapClash) return null;
+        var player = map.playerCharacter;
+        if (player is null || player._runnerMode) return null;
+        return isPlayer ? map.enemyCharacter : player == this ? null : player;
     }
 
     /// <summary>
@@ -345,6 +387,7 @@ public partial class Character
         if (weaponAbilities is not null)
             GAME?.combatController?.ChangeWeaponSprite(weaponAbilities.weaponIndex[0], weaponAbilities.weaponIndex[1]);
         KRMANAGER?.soundManager.PlayEffect("Me_MG_ArenaEnter", 0.5f);
+        GameMusic.Fight(KRMANAGER?.soundManager);
     }
 
     /// <summary>Carries the sphere onto the arena line over 1 s, then frees it with the lateral axis frozen.</summary>
@@ -539,6 +582,15 @@ public partial class Character
             legsPart.TweenScale(Vector3.One, 0.3f).From(Vector3.Zero).SetEase(Ease.OutBack);
         }
         weaponAbilities?.DisplayAdditionnalWeapons(vehicleType == VehicleType.Spider);
+        // A fighter that was never drawn yet (a level being built) shows its vehicle whole on its first frame.
+        if (!_updated) FinishVehicleTweens();
+    }
+
+    private void FinishVehicleTweens()
+    {
+        if (upperBody is not null) World.Tweens.KillAll(upperBody, complete: true);
+        if (bodyPart is not null) World.Tweens.KillAll(bodyPart, complete: true);
+        if (legsPart is not null) World.Tweens.KillAll(legsPart, complete: true);
     }
 
     /// <summary>Applies the current vehicle's stats and its parts of the HUD, weapons and talent.</summary>

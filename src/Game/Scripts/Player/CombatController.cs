@@ -37,13 +37,47 @@ public partial class CombatController : KRBehaviour
     public Image? iRightButton;
 
     private LocalRotationTween? _stick;
+    private bool _loweredForResult;
 
     public bool IsRaised => combatButtons.ActiveSelf;
+
+    protected override void Start()
+    {
+        if (GAME is not null) GAME.onStateChanged += OnStateChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GAME is not null) GAME.onStateChanged -= OnStateChanged;
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// A result screen takes the panel down out of its way (and with it the buttons and their keys); a revive
+    /// back into the duel raises it again.
+    /// </summary>
+    private void OnStateChanged(Game.States state)
+    {
+        switch (state)
+        {
+            case Game.States.Win or Game.States.Lose when IsRaised:
+                _loweredForResult = true;
+                ResetController();
+                break;
+            case Game.States.Playing when _loweredForResult:
+                _loweredForResult = false;
+                if (playerCharacter is { isRunner: false }) SpawnController();
+                break;
+            case Game.States.Home:
+                _loweredForResult = false;
+                break;
+        }
+    }
 
     protected override void Update()
     {
         _stick?.Tick(Time.DeltaTime);
-        if (!IsRaised || KRMANAGER?.adsManager.IsInterstitialOrRewardedVisible() == true) return;
+        if (!IsRaised || GAME is { isPaused: true } || KRMANAGER?.adsManager.IsInterstitialOrRewardedVisible() == true) return;
         // Keys and gamepad buttons press the panel as a finger would: D or X/left shoulder the left button,
         // F or B/right shoulder the right one, Space or A the special button when the vehicle has one.
         var input = InputSystem.Of(World);

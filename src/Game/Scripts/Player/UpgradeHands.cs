@@ -77,8 +77,7 @@ public partial class UpgradeHands : KRBehaviour
         }
         if (Fill(handID) is { } fill)
             World.Tweens.To(fill, () => fill.FillAmount, v => fill.FillAmount = v, amount, 0.2f);
-        if (LevelText(handID) is { } text)
-            text.Value = "LEVEL " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (LevelText(handID)?.SceneObject.GetComponent<Korvane.Ardenkit.I18nElement>() is { } label) label.SetArgs(level);
     }
 
     /// <summary>Pops the left widget for hand 0, the right widget for any other hand.</summary>

@@ -6,7 +6,8 @@ namespace BalloonDuel;
 
 /// <summary>
 /// Keeps an enemy's two attack-warning images on screen over the hands they warn of, through the main camera.
-/// The images live on a canvas of their own under the fighter; hidden while the point is behind the camera.
+/// The images live on a canvas of their own under the fighter; hidden while the point is behind the camera and
+/// outside a level (on the result screens).
 /// </summary>
 public class WarningSigns : KRBehaviour
 {
@@ -21,15 +22,17 @@ public class WarningSigns : KRBehaviour
     {
         var camera = CAM?.krCamera;
         if (camera is null || character is null) return;
-        Place(character.iLeftWarning, leftHand, camera);
-        Place(character.iRightWarning, rightHand, camera);
+        // Only during a level: a result screen shows no sign of the duel.
+        bool playing = GAME is not { state: not Game.States.Playing };
+        Place(character.iLeftWarning, leftHand, camera, playing);
+        Place(character.iRightWarning, rightHand, camera, playing);
     }
 
-    private static void Place(Image? sign, Transform? hand, Engine.Rendering.Camera camera)
+    private static void Place(Image? sign, Transform? hand, Engine.Rendering.Camera camera, bool playing)
     {
         if (sign is null || hand is null) return;
         var p = camera.WorldToScreenPoint(hand.Position + Vector3.UnitY * LIFT);
-        bool inFront = p.Z > 0f;
+        bool inFront = playing && p.Z > 0f;
         if (sign.Enabled != inFront) sign.Enabled = inFront;
         if (inFront) sign.RectTransform.SetScreenPosition(new Vector2(p.X, p.Y));
     }

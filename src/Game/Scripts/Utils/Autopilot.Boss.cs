@@ -37,7 +37,7 @@ public sealed partial class Autopilot
             return;
         }
         var forward = me.Transform.Right;
-        float distance = Vector3.Dot(boss.Transform.Position - me.sphere.Transform.Position, forward);
+        float distance = Vector3.Dot(boss.Transform.Position - me.sphere.Position, forward);
         float closing = Vector3.Dot(me.sphere.Velocity, forward);
 
         bool turnedAway = TurnedAway(boss);

@@ -166,7 +166,7 @@ public sealed partial class Autopilot : KRBehaviour
     {
         if (!me.canMove) return;
         var track = me.sphere.Transform.Parent;
-        var here = Local(track, me.sphere.Transform.Position);
+        var here = Local(track, me.sphere.Position);
         float goal = 0f;
         if (NextPickup(map, me, track, here.X) is { } target) goal = target;
         // The ground ahead first, then the ground about to be under the fighter: a goal beyond the end of a
@@ -320,7 +320,7 @@ public sealed partial class Autopilot : KRBehaviour
         ReadSigns(enemy);
         var weapons = me.weaponAbilities;
         var forward = me.Transform.Right;
-        float distance = Vector3.Dot(enemy.sphere.Transform.Position - me.sphere.Transform.Position, forward);
+        float distance = Vector3.Dot(enemy.sphere.Position - me.sphere.Position, forward);
 
         float now = Time.Time;
         // A bare hand's punch ends at once and hurts nothing: only an armed one is worth dodging.

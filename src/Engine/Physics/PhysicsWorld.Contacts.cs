@@ -1,0 +1,162 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>Finding the step's trigger overlaps and collision contacts, and the pair filter Jitter2 asks.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Tests the trigger candidates: those Jitter2's broad phase passed to the pair filter (both bodies in Jitter2),
+    /// and those of the sensors from <see cref="TriggerBroadPhase"/>. A pair that was a candidate last step too, on
+    /// two bodies that have neither moved nor changed shape since, keeps last step's answer without a test (most
+    /// pairs of a scene at rest).
+    /// </summary>
+    private void FindTriggers()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            var position = pb.Position;
+            var orientation = pb.Orientation;
+            pb.Still = !pb.ShapesChanged && position == pb.TestedPosition && orientation == pb.TestedOrientation;
+            pb.TestedPosition = position;
+            pb.TestedOrientation = orientation;
+            pb.ShapesChanged = false;
+            if (!pb.Still || pb.BoxesDirty) pb.RefreshBoxes();
+        }
+        _sensorPairs.FindPairs(_triggerCandidates);
+        LastTriggerCandidates = _triggerCandidates.Count;
+        LastOverlapTests = 0;
+        var current = _triggers.Current;
+        var tested = _testedPairs;
+        var testing = _testingPairs;
+        testing.Clear();
+        for (int i = 0; i < _triggerCandidates.Count; i++)
+        {
+            var pair = _triggerCandidates[i];
+            if (pair.A.Shape is null || pair.B.Shape is null) continue;
+            var key = (pair.SequenceA, pair.SequenceB);
+            bool overlaps = pair.A.Body!.Still && pair.B.Body!.Still && tested.TryGetValue(key, out bool known)
+                ? known
+                : Test(pair.A, pair.B);
+            testing[key] = overlaps;
+            if (overlaps) current.Add(pair);
+        }
+        _triggerCandidates.Clear();
+        (_testedPairs, _testingPairs) = (testing, tested);
+    }
+
+    private bool Test(Collider a, Collider b)
+    {
+        LastOverlapTests++;
+        return ShapeOverlap.Test(a, b);
+    }
+
+    private void FindCollisions()
+    {
+        var current = _collisions.Current;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsDynamic) continue;
+            foreach (var arbiter in pb.Jitter!.Contacts)
+            {
+                if (!TryResolve(arbiter, out var p1, out var p2, out var c1, out var c2)) continue;
+                // A pair of dynamic bodies is seen from both; count it from its first body only.
+                if (p1.IsDynamic && p2.IsDynamic && !ReferenceEquals(arbiter.Body1, pb.Jitter)) continue;
+                if (c1.IsTrigger || c2.IsTrigger) continue;
+                ref var data = ref arbiter.Handle.Data;
+                if (!FirstContact(ref data, out var normal, out var offset1, out var offset2)) continue;
+                var pair = new ContactPair(c1, c2);
+                bool c1IsA = ReferenceEquals(pair.A, c1);
+                // Jitter2's contact normal points towards the second body.
+                var n = normal.ToNumerics();
+                pair.NormalOnA = c1IsA ? -n : n;
+                pair.RelativeVelocityOnA = c1IsA ? p2.PreStepVelocity - p1.PreStepVelocity : p1.PreStepVelocity - p2.PreStepVelocity;
+                // Halfway between the two bodies' points of the contact (they differ by the penetration).
+                pair.Point = 0.5f * (arbiter.Body1.Position.ToNumerics() + offset1.ToNumerics() + arbiter.Body2.Position.ToNumerics() + offset2.ToNumerics());
+                current.Add(pair);
+            }
+        }
+    }
+
+    private static bool TryResolve(Arbiter arbiter, out PhysicsBody p1, out PhysicsBody p2, out Collider c1, out Collider c2)
+    {
+        p1 = null!; p2 = null!; c1 = null!; c2 = null!;
+        if (arbiter.Body1.Tag is not PhysicsBody b1 || arbiter.Body2.Tag is not PhysicsBody b2) return false;
+        var key = arbiter.Handle.Data.Key;
+        var x = b1.Find(key.Key1) ?? b1.Find(key.Key2);
+        var y = b2.Find(key.Key1) ?? b2.Find(key.Key2);
+        if (x is null || y is null) return false;
+        p1 = b1; p2 = b2; c1 = x; c2 = y;
+        return true;
+    }
+
+    private static bool FirstContact(ref ContactData data, out JVector normal, out JVector offset1, out JVector offset2)
+    {
+        uint mask = data.UsageMask;
+        if ((mask & ContactData.MaskContact0) != 0) return Read(ref data.Contact0, out normal, out offset1, out offset2);
+        if ((mask & ContactData.MaskContact1) != 0) return Read(ref data.Contact1, out normal, out offset1, out offset2);
+        if ((mask & ContactData.MaskContact2) != 0) return Read(ref data.Contact2, out normal, out offset1, out offset2);
+        if ((mask & ContactData.MaskContact3) != 0) return Read(ref data.Contact3, out normal, out offset1, out offset2);
+        normal = default;
+        offset1 = default;
+        offset2 = default;
+        return false;
+    }
+
+    private static bool Read(ref ContactData.Contact c, out JVector normal, out JVector offset1, out JVector offset2)
+    {
+        normal = c.Normal;
+        offset1 = c.RelativePosition1;
+        offset2 = c.RelativePosition2;
+        return true;
+    }
+
+    /// <summary>
+    /// Removes the Jitter2 contacts whose colliders match (and involve <paramref name="only"/>, when given), so the
+    /// pair stops touching at once. Every contact has a dynamic body, whose list holds it.
+    /// </summary>
+    private void DropArbiters(Func<Collider, Collider, PhysicsWorld, bool> match, Collider? only)
+    {
+        _arbiterScratch.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsDynamic) continue;
+            foreach (var arbiter in pb.Jitter!.Contacts)
+            {
+                if (!TryResolve(arbiter, out _, out _, out var c1, out var c2)) continue;
+                if (only is not null && !ReferenceEquals(c1, only) && !ReferenceEquals(c2, only)) continue;
+                if (match(c1, c2, this) && !_arbiterScratch.Contains(arbiter)) _arbiterScratch.Add(arbiter);
+            }
+        }
+        for (int i = 0; i < _arbiterScratch.Count; i++) _jitter.Remove(_arbiterScratch[i]);
+        _arbiterScratch.Clear();
+    }
+
+    private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        var ca = ColliderOf(sa);
+        var cb = ColliderOf(sb);
+        if (ca is null || cb is null) return true;
+        if (IgnoresLayers(ca.SceneObject.Layer, cb.SceneObject.Layer) || SameGroup(ca, cb)) return false;
+        if (!ca.IsTrigger && !cb.IsTrigger) return true;
+        // Trigger pairs never reach Jitter2's contacts; their overlap is tested after the step.
+        _triggerCandidates.Add(new ContactPair(ca, cb));
+        return false;
+    }
+
+    private static bool SameGroup(Collider a, Collider b) => a.Group is { } g && ReferenceEquals(g, b.Group);
+
+    private static Collider? ColliderOf(RigidBodyShape shape) => (shape.RigidBody?.Tag as PhysicsBody)?.Find(shape);
+
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => owner.FilterPair(proxyA, proxyB);
+    }
+}
