@@ -14,12 +14,7 @@ public sealed class CampaignSoakTests(Xunit.Abstractions.ITestOutputHelper outpu
     /// <summary>Levels won in a row: past the first pass over the ordinary maps and through several boss levels.</summary>
     private const int LEVELS = 100;
 
-    /// <summary>Why the campaign test is held back: the fault it finds, reproduced, waiting for its fix.</summary>
-    private const string FIRST_BOSS_LOST =
-        "Fails on a real fault: from a fresh save the pilot loses the first boss level (MapBoss0, stored level 8) on every " +
-        "try (SOAK_SEED=1, or any seed tried), while the same boss from stored level 8, 20 or 40 is won at once; the bench's soak mode shows it too";
-
-    [Fact(Skip = FIRST_BOSS_LOST)]
+    [Fact]
     public void A_hundred_levels_in_a_row_rise_one_win_at_a_time_beat_every_boss_and_leak_nothing()
     {
         int seed = int.TryParse(Environment.GetEnvironmentVariable("SOAK_SEED"), out int s) ? s : Random.Shared.Next();
