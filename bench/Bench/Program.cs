@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 
 // `bench` (or `bench all`) measures every figure and prints them side by side with their references and targets;
 // the exit code is 1 when any target is missed. The modes measure one part:
-//   dotnet run -c Release --project bench/Bench -- [all | frame | physics | level | render | startup]
+//   dotnet run -c Release --project bench/Bench -- [all | frame | physics | level | render | startup | soak]
 // Anything else goes to BenchmarkDotNet: dotnet run -c Release --project bench/Bench -- --filter '*'
 switch (args.Length > 0 ? args[0] : "all")
 {
@@ -15,6 +15,8 @@ switch (args.Length > 0 ? args[0] : "all")
         return Bench.Physics.PhysicsQuickRun.Run();
     case "level":
         return Bench.Level.LevelRun.Run(args[1..]);
+    case "soak":
+        return Bench.Soak.SoakRun.Run(args[1..]);
     case "render":
         return Bench.Rendering.RenderBench.Run(args[1..]);
     case "startup":

@@ -104,11 +104,12 @@ public sealed partial class KRConfig
         }
         else
         {
+            string? problem = null;
             try { config = JsonSerializer.Deserialize(asset.Text, KRConfigJson.Default.KRConfig); }
-            catch (JsonException ex)
-            {
-                world.Log.Error(WARNING_PREFIX + " \"" + RESOURCE_NAME + "\" is not valid: " + ex.Message + "; using the default configuration.");
-            }
+            catch (JsonException ex) { problem = ex.Message; }
+            // The literal null parses to no configuration at all: as unreadable as broken JSON.
+            if (config is null)
+                world.Log.Error(WARNING_PREFIX + " \"" + RESOURCE_NAME + "\" is not valid: " + (problem ?? "it holds no configuration object") + "; using the default configuration.");
         }
         config ??= new KRConfig();
         config._world = world;

@@ -77,7 +77,8 @@ public sealed class I18nResourcesManager : BaseManager
             }
             return map;
         }
-        catch (JsonException ex)
+        // A broken \u escape (a lone surrogate) passes the parse and fails only when that name or text is read.
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             World.Log.Error("[Ardenkit] Translation file \"" + path + "\" is not valid JSON (" + ex.Message + "); skipped.");
             return null;

@@ -81,7 +81,8 @@ internal static class PreferencesFile
             reason = "";
             return true;
         }
-        catch (JsonException ex)
+        // Bytes that are not UTF-8, or a broken \u escape, inside a name or a text pass the parse and fail only when read.
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             values.Clear();
             return Fail(ex.Message, out reason);

@@ -36,6 +36,17 @@ public static class MapFileReader
 
     public static MapFile Read(string fileName, string json)
     {
+        // A broken \u escape (a lone surrogate) passes the parse and fails only when that name or text is read;
+        // the reader itself throws nothing but MapFileException.
+        try { return ReadDocument(fileName, json); }
+        catch (InvalidOperationException ex)
+        {
+            throw new MapFileException(fileName, "not valid JSON text (" + ex.Message + ")");
+        }
+    }
+
+    private static MapFile ReadDocument(string fileName, string json)
+    {
         if (json.Length > MAX_FILE_LENGTH)
             throw new MapFileException(fileName, $"too long ({json.Length.ToString(CultureInfo.InvariantCulture)} characters; at most {MAX_FILE_LENGTH.ToString(CultureInfo.InvariantCulture)})");
         JsonDocument doc;
