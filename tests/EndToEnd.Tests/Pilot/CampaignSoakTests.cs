@@ -39,11 +39,12 @@ public sealed class CampaignSoakTests(Xunit.Abstractions.ITestOutputHelper outpu
         // is fixed because this checks the leak report, not the campaign.
         const int seed = 20;
         using var soak = new CampaignSoak(seed, startLevel: 60);
-        // A stand-in for a forgotten effect: three objects that nothing ever destroys, on every entry into home.
+        // A stand-in for a forgotten effect: ten objects that nothing ever destroys, on every entry into home (more than
+        // the slack a scene of a few thousand objects is allowed between two starts of a map).
         soak.Game.onStateChanged += state =>
         {
             if (state != BalloonDuel.Game.States.Home) return;
-            for (int i = 0; i < 3; i++) soak.Host.World.CreateObject("Forgotten");
+            for (int i = 0; i < 10; i++) soak.Host.World.CreateObject("Forgotten");
         };
         soak.Play(24);
 

@@ -22,4 +22,26 @@ public sealed class HomeButtonTests
         Assert.False(window.SceneObject.ActiveInHierarchy);
         Assert.True(g.Game.menuHome.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Esc_backs_out_of_the_skins_menu_and_the_talent_picker_without_asking_to_quit()
+    {
+        using var g = new GameWorld();
+        var home = g.Game.menuHome;
+        g.Host.RunFor(0.3f);
+
+        g.Tap(home.bColor);
+        g.Host.Input.PressKey(Engine.Input.Key.Escape);
+        Assert.False(home.menuSkins.SceneObject.ActiveInHierarchy);
+        Assert.False(g.Game.quitDialog!.isOpen);
+
+        g.Tap(home.talentSetter.bTalent);
+        g.Host.Input.PressKey(Engine.Input.Key.Escape);
+        Assert.False(home.talentSetter.talentDisplay.ActiveInHierarchy);
+        Assert.True(home.bPlay.SceneObject.ActiveInHierarchy);
+        Assert.False(g.Game.quitDialog.isOpen);
+
+        g.Host.Input.PressKey(Engine.Input.Key.Escape); // nothing left open: now it asks
+        Assert.True(g.Game.quitDialog.isOpen);
+    }
 }

@@ -89,6 +89,26 @@ public partial class MenuHome : KRBehaviour
         game.LoadMapClash();
     }
 
+    /// <summary>
+    /// Esc or Back on the home screen: closes the skins menu or the talent picker if one is open. True when it
+    /// closed something, so the same press does not also ask to quit.
+    /// </summary>
+    public bool BackOut()
+    {
+        if (menuSkins.SceneObject.ActiveSelf)
+        {
+            Click();
+            menuSkins.Hide();
+            return true;
+        }
+        if (talentSetter.talentDisplay.ActiveSelf)
+        {
+            talentSetter.UndisplayTalents();
+            return true;
+        }
+        return false;
+    }
+
     public void DisplayPlayButton() => bPlay.SceneObject.SetActive(true);
 
     public void UndisplayPlayButton() => bPlay.SceneObject.SetActive(false);

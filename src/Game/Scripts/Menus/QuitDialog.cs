@@ -41,7 +41,7 @@ public class QuitDialog : KRBehaviour
         }
         // Only on a home screen that was already up: the Esc that backs out of a level to home does not ask too.
         bool home = g.state == Game.States.Home;
-        if (back && home && _wasHome) Open();
+        if (back && home && _wasHome && !g.menuHome.BackOut()) Open();
         _wasHome = home;
     }
 

@@ -11,6 +11,7 @@ public partial class NoAdNotice : KRBehaviour
     public const float SECONDS = 2.5f;
 
     private bool _showing;
+    private int _shows;
 
     public void Show()
     {
@@ -28,6 +29,12 @@ public partial class NoAdNotice : KRBehaviour
             return;
         }
         _showing = false;
-        InvokeCallback(SECONDS, () => SceneObject.SetActive(false));
+        // The timer runs on the Game: a routine of this object would end inside the deactivation it causes. Only the
+        // latest showing's timer hides it.
+        int show = ++_shows;
+        game.InvokeCallback(SECONDS, () =>
+        {
+            if (show == _shows && IsAlive) SceneObject.SetActive(false);
+        });
     }
 }

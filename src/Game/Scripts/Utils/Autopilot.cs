@@ -135,6 +135,7 @@ public sealed partial class Autopilot : KRBehaviour
             PressButton(prompt._bStarClose);
             return;
         }
+        if (ClearHome(game)) return;
         if (_playPressed && idle) return;
         if (PressButton(game.menuHome.bPlay)) _playPressed = true;
     }
