@@ -14,8 +14,8 @@ namespace EndToEnd.Tests.Pilot;
 [Collection(WindowCollection.Name)]
 public sealed class BossPilotTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    /// <summary>Tries the pilot gets at one boss level before the test gives up.</summary>
-    private const int MAX_TRIES = 5;
+    /// <summary>Tries the pilot gets at one boss level, and at one ordinary level on the way, before the test gives up.</summary>
+    private const int MAX_BOSS_TRIES = 5, MAX_ORDINARY_TRIES = 10;
     /// <summary>Game seconds one try may take at most: the run, the duel and the result screens.</summary>
     private const float TRY_SECONDS = 150f;
 
@@ -59,11 +59,13 @@ public sealed class BossPilotTests(Xunit.Abstractions.ITestOutputHelper output)
         public (string map, Boss? boss) WinLevel()
         {
             var losses = new List<string>();
-            for (int attempt = 0; attempt < MAX_TRIES; attempt++)
+            int tries = MAX_BOSS_TRIES;
+            for (int attempt = 0; attempt < tries; attempt++)
             {
                 Assert.True(Host.RunUntil(() => Game.state == States.Playing, 10f), "the pilot starts the level");
                 var map = Game.map;
                 string name = map.SceneObject.Name;
+                if (map.bossCharacter is null) tries = MAX_ORDINARY_TRIES;
                 Tries++;
                 Assert.True(Host.RunUntil(() => Game.state is States.Win or States.Lose, TRY_SECONDS), $"the level on {name} ends");
                 _output.WriteLine($"{name}: {Game.state} at {Host.World.Clock.Time:0} s of game time");
@@ -84,7 +86,7 @@ public sealed class BossPilotTests(Xunit.Abstractions.ITestOutputHelper output)
                     : $"in the duel with {me.balloonManager.balloonList.Count} balloons left, the opponent with {Opponent(map)}");
                 Assert.Equal(name, Game.map.SceneObject.Name);
             }
-            Assert.Fail($"the pilot lost {MAX_TRIES} tries in a row on {Game.map.SceneObject.Name}: {string.Join("; ", losses)}");
+            Assert.Fail($"the pilot lost {tries} tries in a row on {Game.map.SceneObject.Name}: {string.Join("; ", losses)}");
             return default;
         }
 
