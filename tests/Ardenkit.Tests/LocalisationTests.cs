@@ -138,7 +138,7 @@ public sealed class LocalisationTests
         var catalogue = hub.i18nManager.i18NResourcesManager;
 
         Assert.Null(catalogue.GetStrings("DE"));
-        Assert.Equal(["EN", "FR"], catalogue.Languages);
+        Assert.Equal(["EN", "ES", "FR"], catalogue.Languages);
         Assert.True(sdk.Logs.Contains("Translation file \"I18n/DE\"", LogLevel.Error));
         hub.i18nManager.SetLanguage("FR");
         Assert.Equal("Jouer", hub.i18nManager.GetString("Play"));

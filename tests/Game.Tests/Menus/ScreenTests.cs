@@ -140,12 +140,20 @@ public sealed class ScreenTests
         Assert.DoesNotContain(g.Host.Logs.Entries, e => e.Message.Contains("Couldn't find"));
     }
 
-    [Fact]
-    public void Every_label_of_the_game_has_a_french_translation()
+    [Theory]
+    [InlineData("FR")]
+    [InlineData("ES")]
+    [InlineData("DE")]
+    public void Every_label_of_the_game_has_a_translation_in_every_language(string language)
     {
-        using var g = new GameWorld(seed: p => p.SetString(ADataManager.GetKey("LANGUAGE"), "FR"));
-        var fr = g.Hub.i18nManager.i18NResourcesManager.GetStrings("FR")!;
-        var en = g.Hub.i18nManager.i18NResourcesManager.GetStrings("EN")!;
+        using var g = new GameWorld(seed: p => p.SetString(ADataManager.GetKey("LANGUAGE"), language));
+        var catalogue = g.Hub.i18nManager.i18NResourcesManager;
+        Assert.Equal(["DE", "EN", "ES", "FR"], catalogue.Languages.OrderBy(l => l, StringComparer.Ordinal));
+        var translated = catalogue.GetStrings(language)!;
+        var en = catalogue.GetStrings("EN")!;
+        // Every text the English catalogue has (the game's and the SDK's own) exists in this language too.
+        var missing = en.Keys.Where(k => !translated.ContainsKey(k)).ToList();
+        Assert.True(missing.Count == 0, $"no {language} text for: {string.Join(", ", missing)}");
 
         var labels = g.Host.FindAll<I18nElement>(includeInactive: true);
         Assert.NotEmpty(labels);
@@ -153,9 +161,10 @@ public sealed class ScreenTests
         {
             // A label on a screen never shown has not woken yet: its authored text is still its key.
             var key = label.Key.Length > 0 ? label.Key : label.SceneObject.GetComponent<Text>()!.Value;
-            Assert.True(fr.ContainsKey(key), $"no FR text for \"{key}\" on {label.SceneObject.Name}");
+            Assert.True(translated.ContainsKey(key), $"no {language} text for \"{key}\" on {label.SceneObject.Name}");
             Assert.True(en.ContainsKey(key), $"no EN text for \"{key}\" on {label.SceneObject.Name}");
         }
+        Assert.NotNull(g.World.Resources.Load<Engine.Rendering.Sprite>(I18nResourcesManager.FLAGS_FOLDER + language));
     }
 
     [Theory]
