@@ -33,7 +33,8 @@ internal sealed class SdkWindows : IDisposable
         World.Screen.Width = width;
         World.Screen.Height = height;
         World.Resources.RegisterText(KRConfig.RESOURCE_NAME, config ?? Config());
-        if (oneLanguage) World.Resources.Register("I18n/FR", new object());
+        if (oneLanguage)
+            foreach (var other in new[] { "FR", "ES", "DE" }) World.Resources.Register("I18n/" + other, new object());
         Platform = new Platform(World, new PlatformOptions(), Urls, new HardwareInfo("PC", "Linux", 8192, 8, 3000, "cpu"));
         World.AddService<IPlatform>(Platform);
         Platform.QuitRequested += () => QuitCount++;
