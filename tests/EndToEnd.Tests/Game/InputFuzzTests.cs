@@ -1,3 +1,4 @@
+using TestSupport.Fuzz;
 using System.Numerics;
 using BalloonDuel;
 using Engine;
@@ -39,7 +40,8 @@ public sealed class InputFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void Ten_minutes_of_random_input_break_no_rule_and_the_game_always_comes_back_to_play()
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("FUZZ_SEED"), out int s) ? s : Random.Shared.Next();
+        // A fixed seed keeps the suite repeatable; FUZZ_SEED=<n> replays another, FUZZ_SEED=random draws one.
+        int seed = Seeds.FromEnvironment("FUZZ_SEED", 2121546818);
         output.WriteLine($"seed {seed} (replay with FUZZ_SEED={seed})");
         var random = new Random(seed);
         KRBehaviour.ResetRegistry();

@@ -1,3 +1,4 @@
+using TestSupport.Fuzz;
 using System.Diagnostics;
 using Engine.Hosting;
 using Engine.Services;
@@ -24,7 +25,8 @@ public sealed class GameKillTests(Xunit.Abstractions.ITestOutputHelper output) :
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return; // Kill is SIGKILL only on Unix
         int rounds = int.TryParse(Environment.GetEnvironmentVariable("KILL_ROUNDS"), out int n) && n > 0 ? n : DEFAULT_ROUNDS;
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("KILL_SEED"), out int s) ? s : Random.Shared.Next();
+        // A fixed seed keeps the suite repeatable; KILL_SEED=<n> replays another, KILL_SEED=random draws one.
+        int seed = Seeds.FromEnvironment("KILL_SEED", 20261224);
         output.WriteLine($"seed {seed} (replay with KILL_SEED={seed}), {rounds} kills");
         var random = new Random(seed);
         var data = Path.Combine(_folder, "data");

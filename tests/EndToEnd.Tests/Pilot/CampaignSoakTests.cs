@@ -1,3 +1,4 @@
+using TestSupport.Fuzz;
 using EndToEnd.Tests.Rendering;
 using TestSupport.Soak;
 
@@ -17,7 +18,8 @@ public sealed class CampaignSoakTests(Xunit.Abstractions.ITestOutputHelper outpu
     [Fact]
     public void A_hundred_levels_in_a_row_rise_one_win_at_a_time_beat_every_boss_and_leak_nothing()
     {
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("SOAK_SEED"), out int s) ? s : Random.Shared.Next();
+        // A fixed seed keeps the suite repeatable; SOAK_SEED=<n> replays another, SOAK_SEED=random draws one.
+        int seed = Seeds.FromEnvironment("SOAK_SEED", 20261224);
         output.WriteLine($"seed {seed}");
         using var soak = new CampaignSoak(seed);
         soak.Play(LEVELS, l => output.WriteLine($"{l.Index,3}: level {l.StoredLevel,3} {l.Map,-10} {l.Tries} tries; {l.Counts}"));

@@ -15,9 +15,9 @@ public sealed class Mutator(int seed)
 
     public int Seed { get; } = seed;
 
-    /// <summary>The seed a run starts from: FUZZ_SEED when set (to replay), else a fresh random one.</summary>
+    /// <summary>The seed a run starts from: FUZZ_SEED when set (a number replays it, "random" draws one), else a fixed one.</summary>
     public static int BaseSeed() =>
-        int.TryParse(Environment.GetEnvironmentVariable("FUZZ_SEED"), out int s) ? s : Random.Shared.Next(1, int.MaxValue / 2);
+        Seeds.FromEnvironment("FUZZ_SEED", 424242);
 
     private static readonly string[] Tokens =
     [
