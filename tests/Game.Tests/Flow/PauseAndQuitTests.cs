@@ -153,4 +153,26 @@ public sealed class PauseAndQuitTests
             Assert.Empty(quits);
         }
     }
+
+    [Fact]
+    public void Esc_in_the_settings_window_on_home_closes_it_and_does_not_ask()
+    {
+        var (g, quits) = Home();
+        using (g)
+        {
+            var settings = g.Hub.settingManager.settingsWindow;
+            g.Hub.settingManager.Show();
+            g.Host.Step();
+            Assert.True(settings.SceneObject.ActiveInHierarchy);
+
+            g.Host.Input.PressKey(Key.Escape);
+            g.Host.RunFor(0.2f);
+
+            Assert.False(settings.SceneObject.ActiveInHierarchy, "Esc closes the settings window");
+            Assert.False(g.Game.quitDialog!.isOpen, "the same Esc does not also ask to quit");
+            g.Host.Input.PressKey(Key.Escape);
+            Assert.True(g.Game.quitDialog.isOpen, "the next Esc asks");
+            Assert.Empty(quits);
+        }
+    }
 }

@@ -40,10 +40,18 @@ public class QuitDialog : KRBehaviour
             return;
         }
         // Only on a home screen that was already up: the Esc that backs out of a level to home does not ask too.
+        // Nor the Esc that closes the settings window: it may have closed earlier this frame, so the window's
+        // state of the frame before counts as well.
         bool home = g.state == Game.States.Home;
-        if (back && home && _wasHome && !g.menuHome.BackOut()) Open();
+        bool settings = SettingsOpen();
+        if (back && home && _wasHome && !settings && !_settingsWereOpen && !g.menuHome.BackOut()) Open();
         _wasHome = home;
+        _settingsWereOpen = settings;
     }
+
+    private bool _settingsWereOpen;
+
+    private bool SettingsOpen() => KRMANAGER?.settingManager?.settingsWindow is { } w && w.SceneObject.ActiveInHierarchy;
 
     public void Open()
     {
