@@ -5,7 +5,7 @@ namespace EndToEnd.Tests.Host;
 /// <summary>How windowed tests get a display: a virtual X server of their own, else the session's own display.</summary>
 internal static class XServer
 {
-    public const string ScreenSpec = "-screen 0 1280x1400x24";
+    public const string ScreenOption = "-screen 0 1280x1400x24";
 
     /// <summary>The virtual X server, when installed.</summary>
     public static string? Xvfb { get; } = FindOnPath("Xvfb");
@@ -52,7 +52,7 @@ internal sealed class VirtualDisplay : IDisposable
     public static VirtualDisplay Start()
     {
         var psi = new ProcessStartInfo(XServer.Xvfb ?? "Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in ("-displayfd 1 " + XServer.ScreenSpec + " -nolisten tcp -noreset").Split(' ')) psi.ArgumentList.Add(a);
+        foreach (var a in ("-displayfd 1 " + XServer.ScreenOption + " -nolisten tcp -noreset").Split(' ')) psi.ArgumentList.Add(a);
         var server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
         server.ErrorDataReceived += static (_, _) => { };
         server.BeginErrorReadLine();

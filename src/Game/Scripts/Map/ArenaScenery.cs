@@ -26,7 +26,7 @@ internal static class ArenaScenery
     private static readonly Material StandTop = SceneryParts.Mat(Palette.StandTop, "StandTop");
     private static readonly Material[] Crowd = Array.ConvertAll(Palette.Crowd, c => SceneryParts.Mat(c, "Crowd"));
 
-    public static void Build(SceneObject root, ArenaSpec a)
+    public static void Build(SceneObject root, ArenaLayout a)
     {
         var arena = root.AddChild("ArenaScenery", a.position);
         float hx = a.size.X * 0.5f, hz = a.size.Y * 0.5f;

@@ -135,7 +135,7 @@ public static class MapBuilder
         }
     }
 
-    private static void BuildArena(SceneObject root, Map map, ArenaSpec a, IMapDressing? dressing)
+    private static void BuildArena(SceneObject root, Map map, ArenaLayout a, IMapDressing? dressing)
     {
         var arena = root.AddChild("Arena", a.position);
         var floorSize = new Vector3(a.size.X, FLOOR_THICKNESS, a.size.Y);
@@ -160,12 +160,12 @@ public static class MapBuilder
     /// <see cref="BARRIER_TRIGGER_TOP"/> above the track, so a fighter lifted by a balloon or thrown by a jump
     /// over the arena entrance still enters the duel instead of landing beyond it with nothing to start it.
     /// </summary>
-    internal static (Vector3 Centre, Vector3 Size) BarrierTriggerBox(BoxSpec spec)
+    internal static (Vector3 Centre, Vector3 Size) BarrierTriggerBox(BoxShape box)
     {
-        float bottom = spec.position.Y - spec.size.Y * 0.5f;
-        float top = MathF.Max(bottom + spec.size.Y, BARRIER_TRIGGER_TOP);
-        var size = new Vector3(spec.size.X, top - bottom, spec.size.Z);
-        return (new Vector3(spec.position.X, (bottom + top) * 0.5f, spec.position.Z), size);
+        float bottom = box.position.Y - box.size.Y * 0.5f;
+        float top = MathF.Max(bottom + box.size.Y, BARRIER_TRIGGER_TOP);
+        var size = new Vector3(box.size.X, top - bottom, box.size.Z);
+        return (new Vector3(box.position.X, (bottom + top) * 0.5f, box.position.Z), size);
     }
 
     private static SceneObject Box(SceneObject parent, string name, string tag, Vector3 position, Vector3 size)

@@ -12,9 +12,9 @@ public sealed class MapFile
     public Vector3 playerPosition;
     public required List<WeaponPickup> weapons;
     public required List<BalloonPickup> balloons;
-    public required BoxSpec barrierTrigger;
-    public required ArenaSpec arena;
-    public required OpponentSpec opponent;
+    public required BoxShape barrierTrigger;
+    public required ArenaLayout arena;
+    public required OpponentSetup opponent;
     public required List<Vector3> respawnPoints;
     public required List<Vector3> positions;
 }
@@ -28,13 +28,13 @@ public readonly record struct WeaponPickup(int id, Vector3 position, bool isRand
 
 public readonly record struct BalloonPickup(int id, Vector3 position);
 
-public readonly record struct BoxSpec(Vector3 position, Vector3 size);
+public readonly record struct BoxShape(Vector3 position, Vector3 size);
 
-public readonly record struct ArenaSpec(Vector3 position, Vector2 size, BoxSpec barrier, Vector3 cameraPosition, Vector3 cameraRotation);
+public readonly record struct ArenaLayout(Vector3 position, Vector2 size, BoxShape barrier, Vector3 cameraPosition, Vector3 cameraRotation);
 
 public enum OpponentKind { Enemy, Boss }
 
-public sealed record OpponentSpec(
+public sealed record OpponentSetup(
     OpponentKind kind,
     Vector3 position,
     Difficulty difficulty,

@@ -255,20 +255,20 @@ public static class MapFileReader
             return new BalloonPickup(Int(e, "id", path + ".id", MIN_BALLOONS, MAX_BALLOONS), Vec3(e, "position", path + ".position"));
         }
 
-        public BoxSpec Box(JsonElement e, string path)
+        public BoxShape Box(JsonElement e, string path)
         {
             var size = Vec3(e, "size", path + ".size");
             CheckSize(size, path + ".size");
-            return new BoxSpec(Vec3(e, "position", path + ".position"), size);
+            return new BoxShape(Vec3(e, "position", path + ".position"), size);
         }
 
-        public ArenaSpec Arena(JsonElement e)
+        public ArenaLayout Arena(JsonElement e)
         {
             var size = Vec2Value(Required(e, "size", "arena.size"), "arena.size");
             CheckSize(new Vector3(size.X, 1f, size.Y), "arena.size");
             var camera = Object(e, "cameraPos", "arena.cameraPos");
             var rotation = camera.TryGetProperty("rotation", out _) ? Angles(camera, "rotation", "arena.cameraPos.rotation") : Vector3.Zero;
-            return new ArenaSpec(
+            return new ArenaLayout(
                 Vec3(e, "position", "arena.position"),
                 size,
                 Box(Object(e, "barrier", "arena.barrier"), "arena.barrier"),
@@ -276,7 +276,7 @@ public static class MapFileReader
                 rotation);
         }
 
-        public OpponentSpec Opponent(JsonElement e)
+        public OpponentSetup Opponent(JsonElement e)
         {
             var kind = Enum(e, "kind", OpponentKind.Enemy, required: true, path: "opponent.kind");
             var position = Vec3(e, "position", "opponent.position");
@@ -286,14 +286,14 @@ public static class MapFileReader
             {
                 var bossType = Enum(e, "bossType", Boss.BossType.Default, required: true, path: "opponent.bossType");
                 if (bossType == Boss.BossType.Default) throw Fail("opponent.bossType: choose Totem, Shield or Spikes");
-                return new OpponentSpec(kind, position, difficulty, VehicleType.Default, [], 1, bossType);
+                return new OpponentSetup(kind, position, difficulty, VehicleType.Default, [], 1, bossType);
             }
             var vehicle = Enum(e, "vehicle", VehicleType.Default, required: true, path: "opponent.vehicle");
             if (e.TryGetProperty("weapons", out var slots) && slots.ValueKind == JsonValueKind.Array && slots.GetArrayLength() > MAX_HAND_SLOTS)
                 throw Fail($"opponent.weapons: at most {MAX_HAND_SLOTS.ToString(CultureInfo.InvariantCulture)} hand slots");
             var weapons = List(e, "weapons", (w, p) => IntValue(w, "opponent." + p, 0, MAX_FIGHTER_WEAPON), MAX_HAND_SLOTS);
             int balloons = Int(e, "balloons", "opponent.balloons", MIN_BALLOONS, MAX_BALLOONS);
-            return new OpponentSpec(kind, position, difficulty, vehicle, weapons.ToArray(), balloons, Boss.BossType.Default);
+            return new OpponentSetup(kind, position, difficulty, vehicle, weapons.ToArray(), balloons, Boss.BossType.Default);
         }
 
         private static string Describe(JsonValueKind kind) => kind switch

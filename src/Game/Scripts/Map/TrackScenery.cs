@@ -153,7 +153,7 @@ internal static class TrackScenery
     }
 
     /// <summary>A dark gate with a chequered banner at the barrier trigger: the end of the run.</summary>
-    private static void FinishArch(SceneObject parent, BoxSpec trigger)
+    private static void FinishArch(SceneObject parent, BoxShape trigger)
     {
         float half = trigger.size.Z * 0.5f;
         float floor = trigger.position.Y - trigger.size.Y * 0.5f;
