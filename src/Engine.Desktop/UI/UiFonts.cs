@@ -108,7 +108,7 @@ public sealed class UiFonts : IFontMetrics
                 var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
                 if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.BaseSize > 0)
                 {
-                    Raylib.GenTextureMipmaps(ref font.Texture);
+                    font.Texture = FontMipmaps.Build(font.Texture);
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     return new FontFace(font, path, trueType: true);
                 }
