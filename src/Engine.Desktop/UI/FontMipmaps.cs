@@ -6,27 +6,25 @@ namespace Engine.Desktop.UI;
 
 /// <summary>
 /// Mipmaps for a font's glyph atlas, averaged on the CPU (each level the 2 × 2 box mean of the one above, as the GPU
-/// would) and uploaded together. The software rasteriser takes about ten times as long to generate them itself.
+/// would) and uploaded with it in one go. The software rasteriser takes about ten times as long to generate them.
 /// </summary>
 internal static unsafe class FontMipmaps
 {
     private const int BytesPerPixel = 2; // grey and alpha, the atlas's format
 
-    /// <summary>The atlas again with its full chain of mipmaps; the texture given is released. Other formats are returned as they are.</summary>
-    public static RTexture Build(RTexture atlas)
+    /// <summary>Uploads a grey-and-alpha <paramref name="atlas"/> image with its full chain of mipmaps; no texture (id 0) when that fails.</summary>
+    public static RTexture Upload(Image atlas)
     {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps > 1) return atlas;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Data is null || atlas.Width <= 0 || atlas.Height <= 0) return default;
         int w = atlas.Width, h = atlas.Height;
         int levels = LevelCount(w, h);
-        var image = Raylib.LoadImageFromTexture(atlas);
-        if (image.Data is null) return atlas;
         long total = 0;
         for (int l = 0; l < levels; l++) total += (long)Math.Max(1, w >> l) * Math.Max(1, h >> l) * BytesPerPixel;
         var chain = (byte*)NativeMemory.Alloc((nuint)total);
         try
         {
-            var level = new Span<byte>(chain, w * h * BytesPerPixel);
-            new ReadOnlySpan<byte>(image.Data, level.Length).CopyTo(level);
+            var top = new Span<byte>(chain, w * h * BytesPerPixel);
+            new ReadOnlySpan<byte>(atlas.Data, top.Length).CopyTo(top);
             byte* at = chain;
             for (int l = 1; l < levels; l++)
             {
@@ -37,15 +35,9 @@ internal static unsafe class FontMipmaps
                 Downsample(source, sw, sh, new Span<byte>(at, dw * dh * BytesPerPixel), dw, dh);
             }
             uint id = Rlgl.LoadTexture(chain, w, h, PixelFormat.UncompressedGrayAlpha, levels);
-            if (id == 0) return atlas;
-            Raylib.UnloadTexture(atlas);
-            return new RTexture { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+            return id == 0 ? default : new RTexture { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
         }
-        finally
-        {
-            NativeMemory.Free(chain);
-            Raylib.UnloadImage(image);
-        }
+        finally { NativeMemory.Free(chain); }
     }
 
     /// <summary>Levels down to 1 × 1, the top one included.</summary>
