@@ -19,8 +19,8 @@ internal static class ArenaScenery
     private const int STEPS = 3;
     private const float STANDS_OUT = 0.6f, STEP_DEPTH = 1.3f, STEP_RISE = 0.7f, SEAT = 1.35f;
 
-    /// <summary>How far from a side's edge a wall may stand and still line it.</summary>
-    private const float WALL_REACH = 1f;
+    /// <summary>How far inside a side's edge a wall may begin and still line it; the gap kept between a wall and the stands behind it.</summary>
+    private const float WALL_REACH = 1f, WALL_GAP = 0.1f;
 
     /// <summary>Shares of the seats left empty and of the spectators cheering with their arms up.</summary>
     private const float EMPTY = 0.12f, CHEERING = 0.3f;
@@ -51,44 +51,62 @@ internal static class ArenaScenery
         SceneryParts.Place(arena, "Circle", MeshFactory.Cylinder(), Centre, new Vector3(0f, 0.014f, 0f), new Vector3(2f * r, 0.016f, 2f * r));
         SceneryParts.Place(arena, "HalfLine", MeshFactory.Cube(), Border, new Vector3(0f, 0.01f, 0f), new Vector3(BORDER, 0.02f, a.size.Y));
 
-        // The fence stands on the floor's edge; the stands rise behind it.
-        float stepsOut = STEPS * STEP_DEPTH + STANDS_OUT;
-        Side(arena, file, Vector3.UnitX, hx, a.size.Y, a.size.Y + 2f * stepsOut, seed: 1);
-        Side(arena, file, Vector3.UnitZ, hz, a.size.X, a.size.X, seed: 2);
-        Side(arena, file, -Vector3.UnitZ, hz, a.size.X, a.size.X, seed: 3);
-    }
-
-    /// <summary>The fence and the stands of the side whose edge lies <paramref name="edge"/> from the centre along <paramref name="outward"/>.</summary>
-    private static void Side(SceneObject arena, MapFile file, Vector3 outward, float edge, float fenceLength, float standsLength, int seed)
-    {
-        float wall = WallTop(file, outward, edge, fenceLength);
-        if (wall < FENCE_HEIGHT) Fence(arena, outward * (edge + FENCE_OUT), fenceLength, alongZ: outward.X != 0f);
-        Stands(arena, outward * (edge + STANDS_OUT), standsLength, outward, wall, seed);
+        // The fence stands on the floor's edge; the stands rise behind it. The far stands wrap round the corners beside
+        // the side stands, unless a wall along that side would hide them there.
+        float stepsOut = STANDS_OUT + STEPS * STEP_DEPTH;
+        var far = Lining.Of(file, Vector3.UnitX, hx, a.size.Y);
+        var left = Lining.Of(file, Vector3.UnitZ, hz, a.size.X);
+        var right = Lining.Of(file, -Vector3.UnitZ, hz, a.size.X);
+        Side(arena, Vector3.UnitX, hx, a.size.Y, far, -hz - (right.Top > 0f ? 0f : stepsOut), hz + (left.Top > 0f ? 0f : stepsOut), seed: 1);
+        Side(arena, Vector3.UnitZ, hz, a.size.X, left, -hx, hx, seed: 2);
+        Side(arena, -Vector3.UnitZ, hz, a.size.X, right, -hx, hx, seed: 3);
     }
 
     /// <summary>
-    /// The top, over the arena floor, of the tallest wall of the map that stands along this side's edge and covers most
-    /// of it; 0 when none does.
+    /// The fence and the stands of the side whose edge lies <paramref name="edge"/> from the centre along
+    /// <paramref name="outward"/>; the stands run from <paramref name="from"/> to <paramref name="to"/> along the edge.
     /// </summary>
-    private static float WallTop(MapFile file, Vector3 outward, float edge, float length)
+    private static void Side(SceneObject arena, Vector3 outward, float edge, float fenceLength, Lining wall, float from, float to, int seed)
     {
-        var a = file.arena;
-        var along = new Vector3(MathF.Abs(outward.Z), 0f, MathF.Abs(outward.X));
-        float top = 0f;
-        foreach (var p in file.track)
+        if (!wall.HidesFence) Fence(arena, outward * (edge + FENCE_OUT), fenceLength, alongZ: outward.X != 0f);
+        float front = wall.Top > 0f ? MathF.Max(edge + STANDS_OUT, wall.Behind + WALL_GAP) : edge + STANDS_OUT;
+        var along = Along(outward);
+        Stands(arena, outward * front + along * ((from + to) * 0.5f), to - from, outward, wall.Top, seed);
+    }
+
+    /// <summary>The direction a side's rows run in, a quarter turn from <paramref name="outward"/>.</summary>
+    private static Vector3 Along(Vector3 outward) => new(outward.Z, 0f, outward.X);
+
+    /// <summary>
+    /// The walls of the map that stand along one side of the arena, from just inside its edge to the back of its stands,
+    /// and cover most of it: the top of the tallest over the floor (0 when there is none), how far from the centre
+    /// the farthest one ends, and whether one stands on the edge tall enough to hide the fence.
+    /// </summary>
+    private readonly record struct Lining(float Top, float Behind, bool HidesFence)
+    {
+        public static Lining Of(MapFile file, Vector3 outward, float edge, float length)
         {
-            if (p.piece != TrackPieceKind.Wall) continue;
-            // The wall's footprint in the arena's frame, as (out, along) ranges.
-            var min = new Vector3(p.start - a.position.X, 0f, p.offset - p.width * 0.5f - a.position.Z);
-            var max = new Vector3(p.start + p.length - a.position.X, 0f, p.offset + p.width * 0.5f - a.position.Z);
-            float o1 = Vector3.Dot(min, outward), o2 = Vector3.Dot(max, outward);
-            float outNear = MathF.Min(o1, o2), outFar = MathF.Max(o1, o2);
-            float alongMin = Vector3.Dot(min, along), alongMax = Vector3.Dot(max, along);
-            float covered = MathF.Min(alongMax, length * 0.5f) - MathF.Max(alongMin, -length * 0.5f);
-            if (outFar < edge - WALL_REACH || outNear > edge + WALL_REACH || covered < length * 0.5f) continue;
-            top = MathF.Max(top, p.height - a.position.Y);
+            var a = file.arena;
+            var along = Abs(Along(outward));
+            float top = 0f, behind = 0f;
+            bool hidesFence = false;
+            foreach (var p in file.track)
+            {
+                if (p.piece != TrackPieceKind.Wall) continue;
+                // The wall's footprint in the arena's frame, as ranges out from the centre and along the edge.
+                var min = new Vector3(p.start - a.position.X, 0f, p.offset - p.width * 0.5f - a.position.Z);
+                var max = new Vector3(p.start + p.length - a.position.X, 0f, p.offset + p.width * 0.5f - a.position.Z);
+                float o1 = Vector3.Dot(min, outward), o2 = Vector3.Dot(max, outward);
+                float outNear = MathF.Min(o1, o2), outFar = MathF.Max(o1, o2);
+                float covered = MathF.Min(Vector3.Dot(max, along), length * 0.5f) - MathF.Max(Vector3.Dot(min, along), -length * 0.5f);
+                if (outFar < edge - WALL_REACH || outNear > edge + STANDS_OUT + STEPS * STEP_DEPTH || covered < length * 0.5f) continue;
+                float height = p.height - a.position.Y;
+                top = MathF.Max(top, height);
+                behind = MathF.Max(behind, outFar);
+                hidesFence |= outNear <= edge + WALL_REACH && height >= FENCE_HEIGHT;
+            }
+            return new Lining(top, behind, hidesFence);
         }
-        return top;
     }
 
     private static void Fence(SceneObject parent, Vector3 centre, float length, bool alongZ)
@@ -112,7 +130,7 @@ internal static class ArenaScenery
     /// </summary>
     private static void Stands(SceneObject parent, Vector3 front, float length, Vector3 outward, float floor, int seed)
     {
-        var along = new Vector3(outward.Z, 0f, outward.X);
+        var along = Along(outward);
         float facing = MathF.Atan2(-outward.X, -outward.Z) * Mathf.Rad2Deg;
         for (int k = 0; k < STEPS; k++)
         {
