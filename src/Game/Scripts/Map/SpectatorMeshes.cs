@@ -9,13 +9,13 @@ namespace BalloonDuel;
 /// cap of hair on it, and in the cheering one both arms raised in a V with the hands up. Each figure is one mesh of
 /// three sub-meshes (<see cref="CLOTHES"/>, <see cref="SKIN"/>, <see cref="HAIR"/>), so a spectator is one renderer
 /// with three shared materials and the draw pass batches the whole crowd into a few instanced draws. Low-poly
-/// (6 segments, 4 for arms and hands): about 110 and 210 vertices.
+/// (5 segments, 3 for arms and hands): about 85 and 150 vertices.
 /// </summary>
 internal static class SpectatorMeshes
 {
     public const int CLOTHES = 0, SKIN = 1, HAIR = 2;
 
-    private const int SEGMENTS = 6, LIMB_SEGMENTS = 4;
+    private const int SEGMENTS = 5, LIMB_SEGMENTS = 3;
     private const float BODY_WIDTH = 0.5f, BODY_HEIGHT = 0.62f, BODY_DEPTH = 0.32f;
     private const float HEAD = 0.32f, HEAD_Y = 0.76f;
     private const float ARM = 0.12f, ARM_LENGTH = 0.42f, ARM_SPREAD = 28f, HAND = 0.15f;
@@ -44,7 +44,7 @@ internal static class SpectatorMeshes
                 float lean = side * ARM_SPREAD * Mathf.Deg2Rad;
                 var shoulder = new Vector3(side * BODY_WIDTH * 0.38f, BODY_HEIGHT * 0.8f, 0f);
                 var along = new Vector3(MathF.Sin(lean), MathF.Cos(lean), 0f);
-                clothes.Add(new(MeshFactory.Capsule(LIMB_SEGMENTS),
+                clothes.Add(new(MeshFactory.Cylinder(LIMB_SEGMENTS),
                     Matrix4x4.CreateScale(ARM, ARM_LENGTH * 0.5f, ARM) * Matrix4x4.CreateRotationZ(-lean) * Matrix4x4.CreateTranslation(shoulder + along * (ARM_LENGTH * 0.5f))));
                 skin.Add(new(MeshFactory.Sphere(LIMB_SEGMENTS), Matrix4x4.CreateScale(HAND) * Matrix4x4.CreateTranslation(shoulder + along * (ARM_LENGTH + HAND * 0.3f))));
             }
