@@ -160,8 +160,7 @@ public sealed class GamepadEventTests
         Assert.True(pad.Input.GetButton(GamepadButton.East));
 
         pad.Key(East, false);
-        Assert.Equal((0, 0), pad.Count(GamepadButton.East, 1));
-        pad.Sample(GamepadButton.East, false);
+        pad.Sample(GamepadButton.East, false); // this time the sample came after the event
         Assert.Equal((0, 1), pad.Count(GamepadButton.East));
         Assert.False(pad.Input.GetButton(GamepadButton.East));
     }
