@@ -45,15 +45,22 @@ internal sealed class GamepadEventReader
         _ => -1,
     };
 
+    /// <summary>True when events were dropped since <see cref="BeginFrame"/> and the held state was read back.</summary>
+    public bool Resynced { get; private set; }
+
     /// <summary>Forgets the presses of the last frame; the held state carries on.</summary>
-    public void BeginFrame() => _pressed = 0;
+    public void BeginFrame()
+    {
+        _pressed = 0;
+        Resynced = false;
+    }
 
     /// <summary>Forgets everything, for a newly opened device.</summary>
     public void Reset()
     {
         _filled = 0;
         _down = _pressed = 0;
-        _dropping = NeedsResync = false;
+        _dropping = NeedsResync = Resynced = false;
     }
 
     /// <summary>Room for the next read: the free end of the buffer, after any unfinished record.</summary>
@@ -75,6 +82,7 @@ internal sealed class GamepadEventReader
     {
         _down = down;
         NeedsResync = false;
+        Resynced = true;
     }
 
     private void Apply(ReadOnlySpan<byte> record)

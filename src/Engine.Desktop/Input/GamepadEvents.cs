@@ -23,6 +23,7 @@ internal sealed class GamepadEvents : IDisposable
     private readonly uint[] _slots = new uint[ButtonCount];
     private uint _previousPressed, _unseen;
     private int _fd = -1;
+    private int _blindFrames;
 
     public bool IsOpen => _fd >= 0;
 
@@ -44,6 +45,8 @@ internal sealed class GamepadEvents : IDisposable
         _reader.Reset();
         Array.Fill(_candidates, AllSlots);
         _previousPressed = _unseen = 0;
+        // The first sample may show a press from before the device was opened, which no event will match.
+        _blindFrames = 1;
     }
 
     public void Close()
@@ -71,10 +74,15 @@ internal sealed class GamepadEvents : IDisposable
         uint recent = pressed | _previousPressed;
         _previousPressed = pressed;
 
+        // Nor can a sample be matched against events that were dropped, this frame or the last.
+        if (_reader.Resynced) _blindFrames = 2;
+        bool learn = _blindFrames == 0;
+        if (_blindFrames > 0) _blindFrames--;
+
         uint learned = 0;
         for (int b = 0; b < ButtonCount; b++)
         {
-            if (sampledPressed[b]) _candidates[b] &= recent;
+            if (learn && sampledPressed[b]) _candidates[b] &= recent;
             if (IsSingle(_candidates[b])) learned |= _candidates[b];
         }
         uint seen = 0;
@@ -85,9 +93,11 @@ internal sealed class GamepadEvents : IDisposable
             if (sampledDown[b] || sampledPressed[b]) seen |= _slots[b];
         }
 
-        _unseen = (_unseen | pressed) & ~seen;
-        uint missed = _unseen & ~_reader.DownMask;
-        _unseen &= ~missed;
+        // A press the sample has not shown may still reach it next frame; one older than that was held past a sample
+        // that did not show it (a button the sample does not map), so it is left alone.
+        uint unseen = pressed & ~seen;
+        uint missed = (unseen | (_unseen & ~seen)) & ~_reader.DownMask;
+        _unseen = unseen & ~missed;
         if (missed == 0) return;
         for (int b = 0; b < ButtonCount; b++)
         {

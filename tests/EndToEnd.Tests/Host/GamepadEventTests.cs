@@ -166,6 +166,26 @@ public sealed class GamepadEventTests
     }
 
     [Fact]
+    public void A_press_held_past_a_sample_that_never_shows_it_is_left_to_the_sample()
+    {
+        using var pad = new Pad();
+        pad.Key(South, true);
+        Assert.Equal((0, 0), pad.Count(GamepadButton.South, 5)); // a pad whose sample maps no South
+        pad.Key(South, false);
+        Assert.Equal((0, 0), pad.Count(GamepadButton.South));
+    }
+
+    [Fact]
+    public void A_press_read_just_after_a_sample_and_released_before_the_next_counts_once()
+    {
+        using var pad = new Pad();
+        pad.Key(South, true);
+        Assert.Equal((0, 0), pad.Count(GamepadButton.South, 1));
+        pad.Key(South, false); // the next sample saw the press and the release together: nothing
+        Assert.Equal((1, 1), pad.Count(GamepadButton.South));
+    }
+
+    [Fact]
     public void A_tap_the_sample_also_caught_is_not_counted_twice()
     {
         using var pad = new Pad();
@@ -226,6 +246,20 @@ public sealed class GamepadEventTests
         Assert.True(pad.Input.GetButtonDown(GamepadButton.South));
         Assert.False(pad.Input.GetButtonDown(GamepadButton.East));
         pad.World.EndFrame();
+    }
+
+    [Fact]
+    public void A_button_held_before_the_device_opened_is_not_learned_from()
+    {
+        using var pad = new Pad();
+        pad.Sample(GamepadButton.South, true); // held since before: the first sample shows a press no event matches
+        pad.Count(GamepadButton.South, 2);
+        pad.Sample(GamepadButton.South, false);
+        pad.Count(GamepadButton.South, 2);
+
+        pad.Key(South, true);
+        pad.Key(South, false);
+        Assert.Equal((1, 1), pad.Count(GamepadButton.South));
     }
 
     public static TheoryData<string, ushort> LeftFaceCodes => new()
