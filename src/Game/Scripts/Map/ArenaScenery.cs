@@ -8,8 +8,8 @@ namespace BalloonDuel;
 /// <summary>
 /// Dresses a map's arena as a small stadium: a white border and a painted centre circle on the floor, a low fence with
 /// blue posts around it (open on the side the runner comes in by), and three-step stands with a seated crowd behind the
-/// far end and both sides. Where a wall of the map lines a side, that side has no fence and its stands rise from the
-/// wall's top, so the crowd looks over it.
+/// far end and both sides. Where a wall of the map lines a side, that side's stands rise from the wall's top behind
+/// it, so the crowd looks over it, and a wall on the edge itself takes the fence's place.
 /// </summary>
 internal static class ArenaScenery
 {
