@@ -41,7 +41,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Opens the raylib window and, unless turned off, the sound output (running silent, with a warning, without one).</summary>
     public DesktopHost(World world, DesktopHostOptions options)
-        : this(world, options, new RaylibWindow(options), options.Audio ? RaylibAudioBackend.TryOpen(world.Log, options.VerboseBackendLog) : null, null) { }
+        : this(world, options, OpenWindow(options), options.Audio ? RaylibAudioBackend.TryOpen(world.Log, options.VerboseBackendLog) : null, null) { }
 
     internal DesktopHost(World world, DesktopHostOptions options, IHostWindow window, IAudioBackend? audio, Func<double>? secondsNow)
     {
@@ -52,6 +52,12 @@ public sealed class DesktopHost : IDisposable
         _now = secondsNow ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
         if (audio is not null) world.Audio.Backend = audio;
         Viewport = Letterbox.Fit(window.RenderWidth, window.RenderHeight);
+    }
+
+    private static RaylibWindow OpenWindow(DesktopHostOptions options)
+    {
+        Platform.NativeHeap.KeepLargeBlocksMapped();
+        return new RaylibWindow(options);
     }
 
     public World World { get; }

@@ -62,7 +62,7 @@ internal sealed class GpuMeshCache(Logger log) : IDisposable
         if (!part.HasSingle)
         {
             part.Single = Build(owner.Source, part.SubMeshIndex);
-            Raylib.UploadMesh(ref part.Single, false);
+            UploadAndRelease(ref part.Single);
             part.HasSingle = true;
         }
         return ref part.Single;
@@ -99,7 +99,7 @@ internal sealed class GpuMeshCache(Logger log) : IDisposable
                 continue;
             }
             part.Instanced = Build(src, s);
-            Raylib.UploadMesh(ref part.Instanced, false);
+            UploadAndRelease(ref part.Instanced);
         }
     }
 
@@ -141,6 +141,21 @@ internal sealed class GpuMeshCache(Logger log) : IDisposable
         }
         for (int i = 0; i < sm.IndexCount; i++) indices[i] = (ushort)_remap[src.Triangles[sm.IndexStart + i]];
         return rl;
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="mesh"/> and frees its CPU vertex arrays: draws read only the GPU buffers, and a changed
+    /// mesh is built again from its source. The indices stay: raylib draws a mesh indexed only while it has them.
+    /// </summary>
+    private static unsafe void UploadAndRelease(ref RlMesh mesh)
+    {
+        Raylib.UploadMesh(ref mesh, false);
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
     }
 
     private static void Unload(GpuMesh gpu)

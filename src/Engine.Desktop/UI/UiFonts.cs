@@ -123,7 +123,7 @@ public sealed class UiFonts : IFontMetrics
 
         /// <summary>
         /// What raylib's LoadFontEx makes (glyphs rendered at <see cref="BaseSize"/>, packed into one atlas with
-        /// raylib's padding), the atlas uploaded with its mipmaps; nothing loaded (no glyphs) when the file cannot be read.
+        /// raylib's padding), the atlas uploaded with its mipmaps and the glyphs' own bitmaps freed; nothing loaded (no glyphs) when the file cannot be read.
         /// </summary>
         private static RFont LoadTrueType(string path, int[] codepoints)
         {
@@ -140,7 +140,18 @@ public sealed class UiFonts : IFontMetrics
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0);
                 var texture = FontMipmaps.Upload(atlas);
                 Raylib.UnloadImage(atlas);
+                ReleaseGlyphImages(glyphs, codepoints.Length);
                 return new RFont { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            }
+        }
+
+        /// <summary>Frees each glyph's own bitmap once the atlas holds it: drawing and measuring read only the atlas, the rectangles and the advances.</summary>
+        private static void ReleaseGlyphImages(GlyphInfo* glyphs, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
             }
         }
 

@@ -22,7 +22,7 @@ public class FontMipmapsTests
             255, 255, 255, 1,     30, 3,   41, 4,
         ];
         var level = new byte[2 * 1 * 2];
-        FontMipmaps.Downsample(source, 4, 2, level, 2, 1);
+        FontMipmaps.Downsample(source, 4, 2, level, 2, 1, channels: 2);
         Assert.Equal(new byte[] { 255, 128, 25, 3 }, level);
     }
 
@@ -32,7 +32,17 @@ public class FontMipmapsTests
         // 1 × 4 pixels become 1 × 2: the mean of each pair, not a mean with pixels outside the picture.
         byte[] source = [0, 0, 100, 200, 40, 40, 41, 42];
         var level = new byte[1 * 2 * 2];
-        FontMipmaps.Downsample(source, 1, 4, level, 1, 2);
+        FontMipmaps.Downsample(source, 1, 4, level, 1, 2, channels: 2);
         Assert.Equal(new byte[] { 50, 100, 41, 41 }, level);
+    }
+
+    [Fact]
+    public void Alpha_alone_averages_each_byte_as_a_pixel()
+    {
+        // 4 × 2 alpha bytes: the same blocks as the grey-and-alpha case, read one byte a pixel.
+        byte[] source = [0, 255, 1, 2, 255, 1, 3, 4];
+        var level = new byte[2 * 1];
+        FontMipmaps.Downsample(source, 4, 2, level, 2, 1, channels: 1);
+        Assert.Equal(new byte[] { 128, 3 }, level);
     }
 }
