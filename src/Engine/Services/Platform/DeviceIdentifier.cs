@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Engine.Services.Platform;
@@ -6,7 +5,9 @@ namespace Engine.Services.Platform;
 /// <summary>
 /// A stable identifier of this installation that says nothing about the machine: a random secret drawn once and kept
 /// in the data folder (<see cref="FileName"/>), published only as its salted SHA-256 (64 lowercase hex digits).
-/// Without a usable data folder the identifier is random for this run only, with a warning.
+/// Without a usable data folder the identifier is random for this run only, with a warning. The secret comes from the
+/// runtime's secure random source behind <see cref="Guid.NewGuid"/> (122 random bits) and the hash is computed here,
+/// so the system's crypto library is not loaded for either.
 /// </summary>
 public static class DeviceIdentifier
 {
@@ -48,10 +49,10 @@ public static class DeviceIdentifier
         return Publish(NewSecret());
     }
 
-    private static string NewSecret() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+    private static string NewSecret() => Guid.NewGuid().ToString("N");
 
     private static bool IsSecret(string s) => s.Length == 32 && s.All(Uri.IsHexDigit);
 
     private static string Publish(string secret) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Salt + secret)));
+        Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(Salt + secret)));
 }
