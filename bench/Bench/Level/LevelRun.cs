@@ -18,9 +18,17 @@ public static class LevelRun
     public const float MaxSeconds = 120f;
     public const double TargetLevelOne = 500.0, TargetAllLevels = 1500.0, TargetFirstPlay = 500.0;
 
-    /// <summary>Every shipped level as a player meets it: the three ordinary maps, then the boss fight.</summary>
-    public static readonly (string Name, int Level, bool Boss)[] Levels =
-        [("Map0", 1, false), ("Map1", 2, false), ("Map2", 3, false), ("MapBoss0", 2, true)];
+    public const int OrdinaryMaps = 30, BossMaps = 3;
+
+    /// <summary>
+    /// Every shipped level as a player meets it: level n on map n - 1, and boss map b after the 7 (b + 1)-th win,
+    /// at level 8 + 7 b.
+    /// </summary>
+    public static readonly (string Name, int Level, bool Boss, int LevelBoss)[] Levels =
+    [
+        .. Enumerable.Range(0, OrdinaryMaps).Select(n => ($"Map{n}", n + 1, false, 0)),
+        .. Enumerable.Range(0, BossMaps).Select(b => ($"MapBoss{b}", 8 + 7 * b, true, b)),
+    ];
 
     /// <summary>Warm-up rounds: at least this many, then until two rounds in a row no longer beat the best by 2 %.</summary>
     public const int MinWarmUps = 3, MaxWarmUps = 30;
@@ -83,19 +91,20 @@ public static class LevelRun
         simulated = 0;
         results = new List<string>();
         var watch = Stopwatch.StartNew();
-        foreach (var (name, level, boss) in Levels)
+        foreach (var (name, level, boss, levelBoss) in Levels)
         {
             long start = Stopwatch.GetTimestamp();
-            var game = new BenchGame(level, boss);
+            var game = new BenchGame(level, boss, levelBoss);
             double build = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var play = Play(game);
             simulated += play.Simulated;
+            if (play.Map != name) throw new InvalidOperationException($"level {level} played {play.Map}, not {name}");
             results.Add($"{name} {play.Result} ({play.Simulated:F0} s of game: build {build:F1} ms, frames {play.FramesWall * 1000:F1} ms)");
         }
         return watch.Elapsed.TotalSeconds;
     }
 
-    public readonly record struct PlayResult(string Result, double Simulated, double FramesWall);
+    public readonly record struct PlayResult(string Map, string Result, double Simulated, double FramesWall);
 
     /// <summary>Plays the game to its result (or <see cref="MaxSeconds"/>) and disposes it.</summary>
     public static PlayResult Play(BenchGame game)
@@ -104,7 +113,7 @@ public static class LevelRun
         {
             var watch = Stopwatch.StartNew();
             PlayFrames(game, null, null);
-            return new PlayResult(game.Game.state.ToString(), game.World.Clock.TimeAsDouble, watch.Elapsed.TotalSeconds);
+            return new PlayResult(game.MapName, game.Game.state.ToString(), game.World.Clock.TimeAsDouble, watch.Elapsed.TotalSeconds);
         }
     }
 
