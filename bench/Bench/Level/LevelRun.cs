@@ -66,7 +66,7 @@ public static class LevelRun
             var one = Play(new BenchGame(1));
             levelOneFactors.Add(one.Simulated / one.FramesWall);
         }
-        if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round: {string.Join("; ", results)}");
+        if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round:\n  {string.Join("\n  ", results)}");
 
         var phases = new PhasedFrame.Totals();
         var duel = new DuelFrames();
@@ -90,6 +90,9 @@ public static class LevelRun
     {
         simulated = 0;
         results = new List<string>();
+        double builds = 0, frames = 0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var paused = GC.GetTotalPauseDuration();
         var watch = Stopwatch.StartNew();
         foreach (var (name, level, boss, levelBoss) in Levels)
         {
@@ -98,10 +101,15 @@ public static class LevelRun
             double build = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var play = Play(game);
             simulated += play.Simulated;
+            builds += build;
+            frames += play.FramesWall * 1000;
             if (play.Map != name) throw new InvalidOperationException($"level {level} played {play.Map}, not {name}");
             results.Add($"{name} {play.Result} ({play.Simulated:F0} s of game: build {build:F1} ms, frames {play.FramesWall * 1000:F1} ms)");
         }
-        return watch.Elapsed.TotalSeconds;
+        double wall = watch.Elapsed.TotalSeconds;
+        results.Add($"in all {simulated:F0} s of game in {wall * 1000:F0} ms: building {builds:F0} ms, frames {frames:F0} ms, " +
+            $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6:F0} MB allocated, GC pauses {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F0} ms");
+        return wall;
     }
 
     public readonly record struct PlayResult(string Map, string Result, double Simulated, double FramesWall);
