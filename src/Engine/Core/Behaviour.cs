@@ -26,6 +26,8 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
+    /// <summary>Waiting among the world's pending starts.</summary>
+    internal bool StartQueued;
     internal bool EnabledCalled;
     internal bool DestroyHandled;
     internal readonly List<Routine> Routines = new();
