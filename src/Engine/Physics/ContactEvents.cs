@@ -29,6 +29,9 @@ internal sealed class ContactEvents(World world, bool triggers)
     /// <summary>The pairs found in the step just run; the world clears and fills it.</summary>
     public List<ContactPair> Current => _current;
 
+    /// <summary>The pairs of the step before, sorted by the colliders' creation order, each once.</summary>
+    public List<ContactPair> Previous => _previous;
+
     public void Diff()
     {
         SortUnique();
