@@ -64,7 +64,7 @@ internal sealed class Lifecycle(World world)
         // Stable sort by rank: equal ranks keep creation order.
         batch.Sort(static (a, b) =>
         {
-            int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+            int c = a.Rank.CompareTo(b.Rank);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         });
         foreach (var b in batch) Wake(b);
@@ -104,7 +104,7 @@ internal sealed class Lifecycle(World world)
 
     private void Register(Behaviour b)
     {
-        var info = ExecutionRanks.Info(b.GetType());
+        var info = b.TypeInfo;
         if (!b.Started && !b.StartQueued)
         {
             b.StartQueued = true;
@@ -133,7 +133,7 @@ internal sealed class Lifecycle(World world)
             for (int i = 0; i < _startBatch.Count; i++) _startBatch[i].StartQueued = false;
             _startBatch.Sort(static (a, b) =>
             {
-                int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+                int c = a.Rank.CompareTo(b.Rank);
                 return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
             });
             for (int i = 0; i < _startBatch.Count; i++)
@@ -299,7 +299,7 @@ internal sealed class Lifecycle(World world)
         foreach (var root in _world.Roots.ToArray()) CollectActive(root, list);
         list.Sort(static (a, b) =>
         {
-            int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+            int c = a.Rank.CompareTo(b.Rank);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         });
         return list;
