@@ -21,6 +21,8 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private int[] _layer = new int[64];
     private bool[] _sensor = new bool[64];
     private bool[] _still = new bool[64];
+    // For each place in the sorted order, the first place from there on whose body is not still (or the count).
+    private int[] _nextMoving = new int[65];
     private ColliderGroup?[] _group = new ColliderGroup?[64];
     private int _count;
     private int _axis = 2;
@@ -38,6 +40,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             Array.Resize(ref _layer, size);
             Array.Resize(ref _sensor, size);
             Array.Resize(ref _still, size);
+            Array.Resize(ref _nextMoving, size + 1);
             Array.Resize(ref _group, size);
         }
         _items[_count++] = c;
@@ -88,6 +91,9 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         ChooseAxis();
         Sort();
         for (int i = 0; i < n; i++) _still[i] = items[i].Body!.Still;
+        var nextMoving = _nextMoving;
+        nextMoving[n] = n;
+        for (int i = n - 1; i >= 0; i--) nextMoving[i] = _still[i] ? nextMoving[i + 1] : i;
 
         var lo = _lo;
         var hi = _hi;
@@ -104,10 +110,10 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             var groupA = groups[i];
             int bodyA = bodies[i];
             float end = hi[i];
-            for (int j = i + 1; j < n && lo[j] <= end; j++)
+            // A still collider pairs only with moving ones: skip straight from one to the next.
+            for (int j = stillA ? nextMoving[i + 1] : i + 1; j < n && lo[j] <= end; j = stillA ? nextMoving[j + 1] : j + 1)
             {
                 if (!sensorA && !sensor[j]) continue;
-                if (stillA && still[j]) continue;
                 if (bodyA == bodies[j]) continue;
                 if (groupA is not null && ReferenceEquals(groupA, groups[j])) continue;
                 if (JBoundingBox.Disjoint(in boxes[i], in boxes[j])) continue;
