@@ -153,6 +153,11 @@ public sealed partial class PhysicsWorld
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        // Jitter2 makes no contact between two bodies neither of which is dynamic, so such a pair only matters as a
+        // trigger pair. With sleeping off Jitter2 keeps static bodies awake, and a track's floors and walls offer
+        // each other here every step.
+        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic
+            && !HasTrigger(sa) && !HasTrigger(sb)) return false;
         var ca = ColliderOf(sa);
         var cb = ColliderOf(sb);
         if (ca is null || cb is null) return true;
@@ -162,6 +167,8 @@ public sealed partial class PhysicsWorld
         _triggerCandidates.Add(new ContactPair(ca, cb));
         return false;
     }
+
+    private static bool HasTrigger(RigidBodyShape shape) => shape.RigidBody?.Tag is PhysicsBody pb && pb.HasTrigger();
 
     private static bool SameGroup(Collider a, Collider b) => a.Group is { } g && ReferenceEquals(g, b.Group);
 
