@@ -154,6 +154,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 var rotation = t.Rotation.ToJ();
                 if (pb.Jitter is { } moving)
                 {
+                    if (pb.Owner is null && moving.MotionType == MotionType.Static) Unfreeze(moving);
                     // Each write makes Jitter2 refresh the body's boxes: write only what changed.
                     bool moved = position != moving.Position;
                     if (rotation != moving.Orientation)
@@ -163,7 +164,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                         else moving.Orientation = rotation;
                     }
                     if (moved) moving.Position = position;
-                    if (pb.Owner is null && moving.MotionType == MotionType.Static) moving.MotionType = MotionType.Kinematic;
                 }
                 else pb.PlaceSensor(in position, in rotation);
                 pb.SyncedVersion = version;
