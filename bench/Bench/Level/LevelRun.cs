@@ -78,7 +78,7 @@ public static class LevelRun
         if (verbose) phases.Print();
 
         yield return new Figure("all levels, building counted", "x real time", allFactors, higherIsBetter: true, TargetAllLevels,
-            "main before: 320-400x over all 33 levels, by load (582x over the four it played)");
+            "main before: 870-910x over all 33 levels (320-400x before painting went lazy; 582x over the four it played)");
         yield return new Figure("level 1, frames only", "x real time", levelOneFactors, higherIsBetter: true, TargetLevelOne, "main before: 790x best, 394x median");
         yield return new Figure("duel frame allocations", "B/frame", duel.Bytes, higherIsBetter: false, reference: "main before: mean 105 B/frame");
         yield return new Figure("duel trigger candidates", "pairs/step", duel.Candidates, higherIsBetter: false, reference: "main before: 47, 22 of them one fighter's own parts; then 20-50 with the resting ones");
