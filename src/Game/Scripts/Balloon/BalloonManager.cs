@@ -54,6 +54,16 @@ public partial class BalloonManager : KRBehaviour
         for (int i = 0; i < initBalloonCount; i++) AddBalloon();
     }
 
+    /// <summary>
+    /// The player's stack keeps the heading of the fighter's root, whatever its torso does (a body switch, a lean, a
+    /// swing): turned with the torso, the V would fold into a column along the camera's line of sight and cover the
+    /// opponent. Other stacks turn with their bodies.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_isPlayer && _character is not null) Transform.Rotation = _character.Transform.Rotation;
+    }
+
     public void AddBalloon()
     {
         // Two balloons are the least that can be inflated.
