@@ -35,7 +35,7 @@ public class Cam : KRBehaviour
     /// <summary>How far from the player towards the opponent the duel focus sits (0 the player, 1 the opponent).</summary>
     public const float DUEL_FOCUS_SHARE = 0.3f;
 
-    /// <summary>From a balloon's centre to its top, bob included.</summary>
+    /// <summary>From a balloon's centre to the top of its outline on screen, bob included.</summary>
     private const float BALLOON_TOP = 0.7f;
 
     private Character? _player, _enemy;
@@ -57,9 +57,13 @@ public class Cam : KRBehaviour
         if (camCombat is not null) _authoredLookAtOffset = camCombat.LookAtOffset;
     }
 
-    protected override void LateUpdate() => PlaceDuelFocus();
+    protected override void LateUpdate() => PlaceDuelFocus(snapping: false);
 
-    private void PlaceDuelFocus()
+    /// <summary>
+    /// Aims from where the rig is (it lags the player by its damping), or, while it snaps to its targets, from where
+    /// it is going to be.
+    /// </summary>
+    private void PlaceDuelFocus(bool snapping)
     {
         if (duelFocus is null || _player is null || (_enemy is null && _boss is null)) return;
         if (_player.SceneObject.IsDestroyed || (_enemy?.SceneObject.IsDestroyed ?? _boss!.SceneObject.IsDestroyed))
@@ -72,10 +76,11 @@ public class Cam : KRBehaviour
         var aim = _enemy is not null
             ? Vector3.Lerp(me, _enemy.Transform.Position, DUEL_FOCUS_SHARE) + Vector3.UnitY * DUEL_FOCUS_HEIGHT
             : _boss!.Transform.Position + _authoredLookAtOffset;
-        duelFocus.Position = CamFraming.Frame(me + camCombat.FollowOffset, aim, camCombat.FieldOfView, OpponentTop(), _player.upperBody.Position);
+        var eye = snapping ? me + camCombat.FollowOffset : camCombat.Transform.Position;
+        duelFocus.Position = CamFraming.Frame(eye, aim, camCombat.FieldOfView, OpponentTop(), _player.upperBody.Position);
     }
 
-    /// <summary>The top of the opponent's highest balloon (of a boss, of the part that fights), or of its head.</summary>
+    /// <summary>The top on screen of the opponent's highest balloon (of a boss, of the part that fights), or its head.</summary>
     private Vector3 OpponentTop()
     {
         var stack = _enemy is not null ? _enemy.balloonManager : _boss!.balloonManager;
@@ -87,7 +92,7 @@ public class Cam : KRBehaviour
             var p = balloons[i].Transform.Position;
             if (p.Y > top.Y) top = p;
         }
-        return top + Vector3.UnitY * BALLOON_TOP;
+        return top + camCombat.Transform.Up * BALLOON_TOP;
     }
 
     protected override void Start() => TakeNoise();
@@ -144,7 +149,7 @@ public class Cam : KRBehaviour
         _boss = _enemy is null ? map?.bossCharacter : null;
         if (duelFocus is not null && _player is not null && (_enemy is not null || _boss is not null))
         {
-            PlaceDuelFocus();
+            PlaceDuelFocus(snapping: true);
             camCombat.LookAt = duelFocus;
             camCombat.LookAtOffset = Vector3.Zero;
         }
