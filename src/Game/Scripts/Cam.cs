@@ -40,7 +40,7 @@ public class Cam : KRBehaviour
 
     private Character? _player, _enemy;
     private Boss? _boss;
-    private Vector3 _authoredLookAtOffset;
+    private Vector3 _authoredLookAtOffset, _authoredFollowOffset;
 
     /// <summary>The combat rig's shake: a quick positional and rotational jitter, scaled by the noise gains.</summary>
     public static readonly NoiseProfile SHAKE_PROFILE = new()
@@ -54,7 +54,9 @@ public class Cam : KRBehaviour
         base.Awake();
         CAM = this;
         TakeNoise();
-        if (camCombat is not null) _authoredLookAtOffset = camCombat.LookAtOffset;
+        if (camCombat is null) return;
+        _authoredLookAtOffset = camCombat.LookAtOffset;
+        _authoredFollowOffset = camCombat.FollowOffset;
     }
 
     protected override void LateUpdate() => PlaceDuelFocus(snapping: false);
@@ -76,8 +78,18 @@ public class Cam : KRBehaviour
         var aim = _enemy is not null
             ? Vector3.Lerp(me, _enemy.Transform.Position, DUEL_FOCUS_SHARE) + Vector3.UnitY * DUEL_FOCUS_HEIGHT
             : _boss!.Transform.Position + _authoredLookAtOffset;
+        var top = OpponentTop();
+        var bottom = _player.upperBody.Position;
+        var heading = aim - me - _authoredFollowOffset;
+        heading.Y = 0f;
+        if (heading.LengthSquared() > 1e-6f)
+        {
+            heading = Vector3.Normalize(heading);
+            float pull = CamFraming.PullBack(me + _authoredFollowOffset, heading, camCombat.FieldOfView, top, bottom);
+            camCombat.FollowOffset = _authoredFollowOffset - heading * pull;
+        }
         var eye = snapping ? me + camCombat.FollowOffset : camCombat.Transform.Position;
-        duelFocus.Position = CamFraming.Frame(eye, aim, camCombat.FieldOfView, OpponentTop(), _player.upperBody.Position);
+        duelFocus.Position = CamFraming.Frame(eye, aim, camCombat.FieldOfView, top, bottom);
     }
 
     /// <summary>The top on screen of the opponent's highest balloon (of a boss, of the part that fights), or its head.</summary>

@@ -82,8 +82,6 @@ public sealed class DuelFramingTests(Xunit.Abstractions.ITestOutputHelper output
                 if (frame % EVERY != 0 || me._isDead || !me.canMove) continue;
                 looks++;
                 string? fault = view.Fault(map);
-                var cc = KRBehaviour.CAM!; var fd = cc.duelFocus!.Position - camera.Transform.Position; var fw = camera.Transform.Forward;
-                if (fault is not null) fault += $" DBG camfwd {fw} tofocus {Vector3.Normalize(fd)} look {cc.camCombat.LookAt?.SceneObject.Name} cam {camera.Transform.Position} rig {cc.camCombat.Transform.Position} me {me.Transform.Position} fov {camera.FieldOfView} head {map.enemyCharacter?.weaponAbilities.head!.Transform.Position} balloons {string.Join(" ", me.balloonManager.balloonList.Select(b => (b.Transform.Position - me.Transform.Position).ToString("0.00", null)))} stackrot {me.balloonManager.Transform.EulerAngles} upper {me.upperBody.Position} focus {cc.duelFocus.Position} ebal {string.Join(" ", (map.enemyCharacter?.balloonManager ?? map.bossCharacter!.balloonManager)!.balloonList.Select(b => b.Transform.Position.ToString()))}";
                 Assert.True(fault is null, $"{map.SceneObject.Name} at {host.World.Clock.Time:0.00} s: {fault}");
             }
             output.WriteLine($"{map.SceneObject.Name}: {looks} looks, the duel {(game.state == States.Playing ? "still on" : game.state.ToString())}");
