@@ -156,6 +156,7 @@ public class Cam : KRBehaviour
         if (map is not null && map.cameraPos is not null) camCombat.Transform.Position = map.cameraPos.Position;
         camCombat.Priority = COMBAT_PRIORITY;
         camCombat.Follow = chara;
+        camCombat.FollowOffset = _authoredFollowOffset;
         _player = map?.playerCharacter;
         _enemy = map?.enemyCharacter;
         _boss = _enemy is null ? map?.bossCharacter : null;

@@ -79,7 +79,7 @@ public sealed class DuelFramingTests(Xunit.Abstractions.ITestOutputHelper output
             for (int frame = 0; game.state == States.Playing && host.World.Clock.Time < end; frame++)
             {
                 host.Step();
-                if (frame % EVERY != 0 || me._isDead || !me.canMove) continue;
+                if (frame % EVERY != 0 || me._isDead) continue;
                 looks++;
                 string? fault = view.Fault(map);
                 Assert.True(fault is null, $"{map.SceneObject.Name} at {host.World.Clock.Time:0.00} s: {fault}");

@@ -38,6 +38,8 @@ public partial class BalloonManager : KRBehaviour
     /// <summary>The fade is over well before the balloon is big enough to fill the view.</summary>
     public const float INFLATE_FADE_TIME = 0.5f;
     public const float REORDER_DELAY = 1f;
+    /// <summary>How far, in degrees, the player's stack follows the torso's twist away from the fighter's heading.</summary>
+    public const float MAX_STACK_TURN = 25f;
 
     private static readonly Vector3 BalloonEuler = new(-90f, 0f, 90f);
     private static readonly Vector3 ExplodeOffset = new(0f, 1.5f, 0f);
@@ -55,14 +57,23 @@ public partial class BalloonManager : KRBehaviour
     }
 
     /// <summary>
-    /// The player's stack keeps the heading of the fighter's root, whatever its torso does (a body switch, a lean, a
-    /// swing): turned with the torso, the V would fold into a column along the camera's line of sight and cover the
-    /// opponent. Other stacks turn with their bodies.
+    /// The player's stack turns with the torso only a little way from the fighter's heading (or from the heading a
+    /// body switch turned it to): a swing twists the torso a quarter turn, and a V turned that far folds into a column
+    /// along the camera's line of sight over the opponent. Other stacks turn with their bodies.
     /// </summary>
     protected override void LateUpdate()
     {
-        if (_isPlayer && _character is not null) Transform.Rotation = _character.Transform.Rotation;
+        if (!_isPlayer || _character is null || Transform.Parent is not { } parent) return;
+        var root = _character.Transform.Rotation;
+        var ahead = Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(root) * parent.Rotation);
+        float yaw = MathF.Atan2(-ahead.Z, ahead.X) * 180f / MathF.PI;
+        // A switched body faces backwards: the V is measured from that heading instead.
+        float from = MathF.Abs(yaw) > 90f ? 180f : 0f;
+        float turn = Math.Clamp(Wrap(yaw - from), -MAX_STACK_TURN, MAX_STACK_TURN);
+        Transform.Rotation = root * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (from + turn) * MathF.PI / 180f);
     }
+
+    private static float Wrap(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
 
     public void AddBalloon()
     {
