@@ -57,6 +57,37 @@ public sealed class ArenaViewTests
         }
     }
 
+    /// <summary>A swing twists the torso about a quarter turn either way, and the switch button turns the body round.</summary>
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void A_twisted_torso_does_not_fold_the_player_s_balloons_over_the_opponent(float twist)
+    {
+        using var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() }, seed: p => GameWorld.SetStored(p, DataManager.LEVEL, 3));
+        var me = g.Map.playerCharacter;
+        var stack = me.balloonManager;
+        stack.GetBalloons(6 - stack.balloonList.Count);
+        g.Enter(BalloonDuel.Game.States.Playing);
+        g.Host.RunFor(1.2f);
+        var barrier = g.Map.SceneObject.FindDescendant("BarrierTrigger")!.Transform.Position;
+        me.sphere.Transform.Position = new Vector3(barrier.X - 3f, me.sphere.Transform.Position.Y, barrier.Z);
+        Assert.True(g.Host.RunUntil(() => !me.isRunner, 5f), "the fighter reaches the arena");
+        g.Host.RunFor(2.5f);
+        var enemy = g.Map.enemyCharacter!;
+        foreach (float gap in new[] { Autopilot.SAFE_DISTANCE, 2.5f })
+        {
+            me.sphere.Transform.Position = me.sphere.Transform.Position with { X = enemy.Transform.Position.X - gap };
+            g.Host.RunFor(0.3f);
+            var turned = Transform.FromEuler(0f, twist, 0f);
+            me.upperBody.LocalRotation = turned;
+            g.Host.Step();
+            Assert.True(MathF.Abs(Quaternion.Dot(me.upperBody.LocalRotation, turned)) > 0.999f, "the torso is still twisted when the frame is drawn");
+            AssertInView(g, $"{gap} m from the opponent with the torso turned {twist} degrees");
+        }
+    }
+
     private static void AssertInView(GameWorld g, string where)
     {
         var stack = g.Map.playerCharacter.balloonManager;
