@@ -19,6 +19,7 @@ public sealed class ArenaViewTests
     [InlineData(false, 1, 1)]
     [InlineData(false, 1, 4)]
     [InlineData(false, 3, 6)]
+    [InlineData(false, 3, 10)]
     [InlineData(true, 0, 6)]
     [InlineData(true, 1, 6)]
     [InlineData(true, 2, 6)]
@@ -54,6 +55,25 @@ public sealed class ArenaViewTests
             me.sphere.Transform.Position = at with { X = opponent.Transform.Position.X - gap };
             g.Host.RunFor(0.3f);
             AssertInView(g, $"{gap} m from the opponent");
+        }
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void The_player_s_balloons_beyond_six_spread_out_beside_the_head_instead_of_waiting_over_it(int count)
+    {
+        using var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() });
+        var stack = g.Map.playerCharacter.balloonManager;
+        stack.GetBalloons(count - stack.balloonList.Count);
+        g.Host.RunFor(0.6f);
+        var at = stack.balloonList.Select(b => b.Transform.LocalPosition).ToArray();
+        Assert.Equal(count, at.Length);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(MathF.Abs(at[i].Z) > BalloonTemplates.RADIUS, $"balloon {i} at {at[i]} sits over the head");
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector3.Distance(at[i], at[j]) > BalloonTemplates.RADIUS, $"balloons {j} and {i} share a place");
         }
     }
 

@@ -18,6 +18,8 @@ public partial class BalloonManager : KRBehaviour
     public List<Vector3> fourBalloonPos = new();
     public List<Vector3> fiveBalloonPos = new();
     public List<Vector3> sixBalloonPos = new();
+    /// <summary>Where balloons beyond the sixth go, in order, over the six-balloon layout; a stack without them leaves extra balloons where they appear, at its centre.</summary>
+    public List<Vector3> extraBalloonPos = new();
     public Template? balloonTemplate;
     public Character? _character;
     public Boss? _boss;
@@ -106,7 +108,7 @@ public partial class BalloonManager : KRBehaviour
         for (int i = 0; i < a; i++) AddBalloon();
     }
 
-    /// <summary>The layout for the stack's size; beyond six balloons nothing moves.</summary>
+    /// <summary>The layout for the stack's size; null beyond six balloons.</summary>
     public List<Vector3>? Layout(int count) => count switch
     {
         1 => oneBalloonPos,
@@ -120,9 +122,17 @@ public partial class BalloonManager : KRBehaviour
 
     public void ReorderBalloons()
     {
-        var layout = Layout(balloonList.Count);
-        if (layout is null) return;
-        for (int i = 0; i < layout.Count && i < balloonList.Count; i++)
+        int count = balloonList.Count;
+        var layout = Layout(count);
+        if (layout is null)
+        {
+            // Beyond six, a stack with room for more lays them out over the six; any other leaves everyone in place.
+            if (extraBalloonPos.Count == 0) return;
+            layout = sixBalloonPos;
+            for (int i = layout.Count; i < count && i - layout.Count < extraBalloonPos.Count; i++)
+                balloonList[i].SetTargetDestination(Transform, extraBalloonPos[i - layout.Count]);
+        }
+        for (int i = 0; i < layout.Count && i < count; i++)
             balloonList[i].SetTargetDestination(Transform, layout[i]);
     }
 
