@@ -12,8 +12,11 @@ namespace Bench.Level;
 /// </summary>
 public sealed class BenchGame : IDisposable
 {
-    /// <summary>A game at <paramref name="level"/>; with <paramref name="boss"/>, the boss fight that a win there unlocks.</summary>
-    public BenchGame(int level, bool boss = false, int seed = 12345)
+    /// <summary>
+    /// A game at <paramref name="level"/>; with <paramref name="boss"/>, the boss fight that a win there unlocks, on
+    /// boss map <paramref name="levelBoss"/>.
+    /// </summary>
+    public BenchGame(int level, bool boss = false, int levelBoss = 0, int seed = 12345)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
@@ -22,12 +25,16 @@ public sealed class BenchGame : IDisposable
         var prefs = new MemoryPreferences();
         prefs.SetInt(ADataManager.GetKey(DataManager.LEVEL), level);
         if (boss) prefs.SetInt(ADataManager.GetKey(DataManager.BOSS_READY), 1);
+        prefs.SetInt(ADataManager.GetKey(DataManager.LEVEL_BOSS), levelBoss);
         World.AddService<IPreferences>(prefs);
         World.AddService(new KRPlatformInfo { IsDeveloperBuild = false });
         var scene = GameScene.Compose(World, new GameSceneOptions { mapDressing = new MapDressing() });
         Game = scene.game ?? throw new InvalidOperationException("the shipped content was refused: " + string.Join("; ", scene.contentErrors.Select(e => e.Message)));
         World.CreateObject("Autopilot").AddComponent(new Autopilot());
     }
+
+    /// <summary>The map the game has up (none before the first frame).</summary>
+    public string MapName => Game._map?.SceneObject.Name ?? "no map";
 
     public World World { get; }
     public BalloonDuel.Game Game { get; }

@@ -1,12 +1,6 @@
 using BalloonDuel;
 using EndToEnd.Tests.Rendering;
-using Engine;
-using Engine.Desktop;
-using Engine.Desktop.Rendering;
-using Engine.Desktop.UI;
 using Engine.Hosting;
-using Engine.Services;
-using Engine.UI;
 using Korvane.Ardenkit;
 
 namespace EndToEnd.Tests.Game;
@@ -21,50 +15,9 @@ public sealed class PlayScenesScreenshotTests
 {
     private const int W = 540, H = 1170;
 
-    private sealed class GamePasses : IDrawPass
-    {
-        public readonly SceneDrawPass Scene = new();
-        public readonly UiDrawPass Ui = new();
-        public int Order => 0;
-        public void Draw(World world, in Viewport viewport)
-        {
-            Scene.Draw(world, viewport);
-            Ui.Draw(world, viewport);
-        }
-        public void Dispose()
-        {
-            Scene.Dispose();
-            Ui.Dispose();
-        }
-    }
-
-    private static void Play(int level, Action<HeadlessHost, BalloonDuel.Game, Func<string?, Frame>> body)
-    {
-        WindowHarness.Run(W, H, () =>
-        {
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-            try
-            {
-                using var host = new HeadlessHost();
-                var world = host.World;
-                world.Screen.Width = W;
-                world.Screen.Height = H;
-                var prefs = new MemoryPreferences();
-                prefs.SetInt(ADataManager.GetKey("LEVEL"), level);
-                world.AddService<IPreferences>(prefs);
-                world.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-                var scene = GameScene.Compose(world, new GameSceneOptions { mapDressing = new MapDressing() });
-                using var passes = new GamePasses();
-                body(host, scene.game!, name => WindowHarness.DrawFrame(world, passes, name));
-            }
-            finally
-            {
-                KRBehaviour.ResetRegistry();
-                KRBootstrapper.ResetStaticState();
-            }
-        });
-    }
+    private static void Play(int level, Action<HeadlessHost, BalloonDuel.Game, Func<string?, Frame>> body) =>
+        GameWindow.Run(W, H, window => body(window.Host, window.Game, window.Frame),
+            seed: p => p.SetInt(ADataManager.GetKey("LEVEL"), level));
 
     private static bool RunUntil(Func<string?, Frame> frame, Func<bool> condition, int maxFrames)
     {
