@@ -16,9 +16,6 @@ internal static unsafe class FontMipmaps
     private const int GlTexture2D = 0x0DE1, GlSwizzleR = 0x8E42, GlSwizzleG = 0x8E43, GlSwizzleB = 0x8E44, GlSwizzleA = 0x8E45;
     private const int GlOne = 1, GlRed = 0x1903;
 
-    private static delegate* unmanaged<int, int, int, void> _texParameter;
-    private static bool _looked;
-
     /// <summary>Uploads a grey-and-alpha <paramref name="atlas"/> image with its full chain of mipmaps; no texture (id 0) when that fails.</summary>
     public static RTexture Upload(Image atlas)
     {
@@ -65,16 +62,8 @@ internal static unsafe class FontMipmaps
     }
 
     /// <summary>The GL's glTexParameteri when the context can map channels (desktop GL 3.3 or later), else null.</summary>
-    private static delegate* unmanaged<int, int, int, void> SwizzleSetter()
-    {
-        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43)) return null;
-        if (_looked) return _texParameter;
-        _looked = true;
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (NativeLibrary.TryLoad(library, out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteri", out var export))
-            _texParameter = (delegate* unmanaged<int, int, int, void>)export;
-        return _texParameter;
-    }
+    private static delegate* unmanaged<int, int, int, void> SwizzleSetter() =>
+        Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 ? Rendering.GlFunctions.TexParameter : null;
 
     /// <summary>Levels down to 1 × 1, the top one included.</summary>
     public static int LevelCount(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
