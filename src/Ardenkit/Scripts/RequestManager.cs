@@ -28,6 +28,7 @@ public sealed class RequestManager : BaseManager
     /// <summary>How long a quit waits for requests still in flight.</summary>
     public static readonly TimeSpan QUIT_FLUSH = TimeSpan.FromSeconds(3);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the platform enumeration's name, as reported in session payloads")]
     public enum e_Platforms
     {
         None = 0,

@@ -165,14 +165,14 @@ public sealed class XInputWindowTests : IDisposable
     {
         int same = 0, total = 0;
         for (int y = (int)at.Y - 12; y < (int)at.Y + 12; y++)
-        for (int x = (int)at.X - 12; x < (int)at.X + 12; x++)
-        {
-            total++;
-            uint p = a[x, y], q = b[x, y];
-            int d = Math.Abs((int)(p >> 24) - (int)(q >> 24)) + Math.Abs((int)((p >> 16) & 0xFF) - (int)((q >> 16) & 0xFF))
-                + Math.Abs((int)((p >> 8) & 0xFF) - (int)((q >> 8) & 0xFF));
-            if (d < 40) same++;
-        }
+            for (int x = (int)at.X - 12; x < (int)at.X + 12; x++)
+            {
+                total++;
+                uint p = a[x, y], q = b[x, y];
+                int d = Math.Abs((int)(p >> 24) - (int)(q >> 24)) + Math.Abs((int)((p >> 16) & 0xFF) - (int)((q >> 16) & 0xFF))
+                    + Math.Abs((int)((p >> 8) & 0xFF) - (int)((q >> 8) & 0xFF));
+                if (d < 40) same++;
+            }
         return same > total * 0.8;
     }
 
