@@ -20,20 +20,27 @@ public sealed class GameWorld : IDisposable
     /// <param name="storage">What the store says about the saved progress; none by default, as with preferences in memory.</param>
     /// <param name="services">Registers more services (an ad network, a screen size, for example) before the scene is built.</param>
     /// <param name="level">The stored level to start at; the game's own default when null.</param>
-    /// <param name="developerBuild">Whether the platform reports a developer build (test ad units, debug texts).</param>
+    /// <param name="platform">What the platform reports (a developer build, the version); a developer build when null.</param>
     /// <param name="firstFrame">Runs the first frame, in which the game enters Home and builds its first map.</param>
+    /// <param name="screen">The screen's size in pixels, for a window test that draws the world; the headless default when null.</param>
     public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345,
-        IStorageStatus? storage = null, Action<World>? services = null, int? level = null, bool developerBuild = true, bool firstFrame = true)
+        IStorageStatus? storage = null, Action<World>? services = null, int? level = null, KRPlatformInfo? platform = null, bool firstFrame = true,
+        (int Width, int Height)? screen = null)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
         Host = new HeadlessHost(rngSeed);
+        if (screen is var (width, height))
+        {
+            World.Screen.Width = width;
+            World.Screen.Height = height;
+        }
         Prefs = prefs ?? new MemoryPreferences();
         if (level is int l) SetStored(Prefs, DataManager.LEVEL, l);
         seed?.Invoke(Prefs);
         World.AddService<IPreferences>(Prefs);
         if (storage is not null) World.AddService(storage);
-        World.AddService(new KRPlatformInfo { IsDeveloperBuild = developerBuild });
+        World.AddService(platform ?? new KRPlatformInfo { IsDeveloperBuild = true });
         services?.Invoke(World);
         Scene = GameScene.Compose(World, options);
         if (firstFrame) Host.Step();

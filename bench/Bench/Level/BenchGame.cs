@@ -1,5 +1,6 @@
 using BalloonDuel;
 using Engine;
+using Korvane.Ardenkit;
 using TestSupport;
 
 namespace Bench.Level;
@@ -16,7 +17,7 @@ public sealed class BenchGame : IDisposable
     /// <summary>A game at <paramref name="level"/>; with <paramref name="boss"/>, the boss fight that a win there unlocks.</summary>
     public BenchGame(int level, bool boss = false, int seed = 12345)
     {
-        _game = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, level: level, developerBuild: false, firstFrame: false,
+        _game = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, level: level, platform: new KRPlatformInfo { IsDeveloperBuild = false }, firstFrame: false,
             seed: boss ? p => GameWorld.SetStored(p, DataManager.BOSS_READY, 1) : null);
         Game = _game.Scene.game ?? throw new InvalidOperationException("the shipped content was refused: " + string.Join("; ", _game.Scene.contentErrors.Select(e => e.Message)));
         _game.AddPilot();

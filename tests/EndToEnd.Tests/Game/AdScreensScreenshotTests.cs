@@ -5,9 +5,9 @@ using Engine.Desktop;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Engine.Hosting;
-using Engine.Services;
 using Engine.UI;
 using Korvane.Ardenkit;
+using TestSupport;
 using RlColor = Raylib_cs.Color;
 
 namespace EndToEnd.Tests.Game;
@@ -46,58 +46,44 @@ public sealed class AdScreensScreenshotTests
     {
         WindowHarness.Run(W, H, () =>
         {
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-            try
-            {
-                using var host = new HeadlessHost();
-                var world = host.World;
-                world.Screen.Width = W;
-                world.Screen.Height = H;
-                world.AddService<IPreferences>(new MemoryPreferences());
-                world.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-                var network = KRDemoAdNetwork.Install(world, new KRDemoAdSettings { InitDelay = 0.2f, LoadLatency = 0.2f, FillRate = 1f });
-                var scene = GameScene.Compose(world, new GameSceneOptions { mapDressing = new MapDressing() });
-                using var passes = new GamePasses();
+            KRDemoAdNetwork? installed = null;
+            using var started = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (W, H),
+                services: w => installed = KRDemoAdNetwork.Install(w, new KRDemoAdSettings { InitDelay = 0.2f, LoadLatency = 0.2f, FillRate = 1f }));
+            var (host, world, scene, network) = (started.Host, started.World, started.Scene, installed!);
+            using var passes = new GamePasses();
 
-                Frame home = default!;
-                for (int i = 0; i < 40; i++) home = WindowHarness.DrawFrame(world, passes, i == 39 ? "ads-banner" : null);
-                var banner = world.FindFirst<KRDemoBanner>()!;
-                var face = Centre(home, banner.button.TargetGraphic!);
-                Assert.True(face.B > 200 && face.R < 120, $"the banner is not drawn blue: {face}");
-                var play = Centre(home, scene.game!.menuHome.bPlay.TargetGraphic!);
-                Assert.True(play.G > 150 && play.R < 140, $"the banner hides the play button: {play}");
+            Frame home = default!;
+            for (int i = 0; i < 40; i++) home = WindowHarness.DrawFrame(world, passes, i == 39 ? "ads-banner" : null);
+            var banner = world.FindFirst<KRDemoBanner>()!;
+            var face = Centre(home, banner.button.TargetGraphic!);
+            Assert.True(face.B > 200 && face.R < 120, $"the banner is not drawn blue: {face}");
+            var play = Centre(home, scene.game!.menuHome.bPlay.TargetGraphic!);
+            Assert.True(play.G > 150 && play.R < 140, $"the banner hides the play button: {play}");
 
-                KRManager.instance!.adsManager.ShowRewarded(null);
-                Frame card = default!;
-                for (int i = 0; i < 3; i++) card = WindowHarness.DrawFrame(world, passes, i == 2 ? "ads-rewarded-card" : null);
-                // Beside the cross, on the pink disc.
-                var closeRect = network.Card.closeButton.TargetGraphic!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-                var close = card[(int)(closeRect.X + closeRect.Width * 0.2f), (int)closeRect.Center.Y];
-                Assert.True(close.R > 200 && close.G < 140, $"the close button is not drawn: {close}");
-                var learn = Centre(card, network.Card.learnMoreButton.TargetGraphic!);
-                Assert.True(learn.G > 150 && learn.R < 140, $"the learn-more button is not green: {learn}");
-                var corner = card[10, 10];
-                Assert.True(corner.R < 40 && corner.G < 40 && corner.B < 60, $"the game shows through the cover: {corner}");
+            KRManager.instance!.adsManager.ShowRewarded(null);
+            Frame card = default!;
+            for (int i = 0; i < 3; i++) card = WindowHarness.DrawFrame(world, passes, i == 2 ? "ads-rewarded-card" : null);
+            // Beside the cross, on the pink disc.
+            var closeRect = network.Card.closeButton.TargetGraphic!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+            var close = card[(int)(closeRect.X + closeRect.Width * 0.2f), (int)closeRect.Center.Y];
+            Assert.True(close.R > 200 && close.G < 140, $"the close button is not drawn: {close}");
+            var learn = Centre(card, network.Card.learnMoreButton.TargetGraphic!);
+            Assert.True(learn.G > 150 && learn.R < 140, $"the learn-more button is not green: {learn}");
+            var corner = card[10, 10];
+            Assert.True(corner.R < 40 && corner.G < 40 && corner.B < 60, $"the game shows through the cover: {corner}");
 
-                // An interstitial (past the pacing, as the debug window asks) counts down where its close button will be.
-                network.Card.Close();
-                var ads = KRManager.instance!.adsManager;
-                for (int i = 0; i < 40; i++) WindowHarness.DrawFrame(world, passes);
-                ads.ShowInterstitial();
-                Assert.True(ads.ShowInterstitial(null, -1f, force: true));
-                Frame inter = default!;
-                for (int i = 0; i < 3; i++) inter = WindowHarness.DrawFrame(world, passes, i == 2 ? "ads-interstitial-card" : null);
-                Assert.False(network.Card.IsClosable);
-                var badgeRect = network.Card.countdownBadge.GetComponent<RectTransform>()!.ScreenRect;
-                var badge = inter[(int)(badgeRect.X + badgeRect.Width * 0.2f), (int)badgeRect.Center.Y];
-                Assert.True(badge.R < 60 && badge.G < 80 && badge.B < 120, $"the countdown is not drawn in the corner: {badge}");
-            }
-            finally
-            {
-                KRBehaviour.ResetRegistry();
-                KRBootstrapper.ResetStaticState();
-            }
+            // An interstitial (past the pacing, as the debug window asks) counts down where its close button will be.
+            network.Card.Close();
+            var ads = KRManager.instance!.adsManager;
+            for (int i = 0; i < 40; i++) WindowHarness.DrawFrame(world, passes);
+            ads.ShowInterstitial();
+            Assert.True(ads.ShowInterstitial(null, -1f, force: true));
+            Frame inter = default!;
+            for (int i = 0; i < 3; i++) inter = WindowHarness.DrawFrame(world, passes, i == 2 ? "ads-interstitial-card" : null);
+            Assert.False(network.Card.IsClosable);
+            var badgeRect = network.Card.countdownBadge.GetComponent<RectTransform>()!.ScreenRect;
+            var badge = inter[(int)(badgeRect.X + badgeRect.Width * 0.2f), (int)badgeRect.Center.Y];
+            Assert.True(badge.R < 60 && badge.G < 80 && badge.B < 120, $"the countdown is not drawn in the corner: {badge}");
         });
     }
 }

@@ -5,9 +5,9 @@ using Engine.Desktop;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Engine.Hosting;
-using Engine.Services;
 using Engine.UI;
 using Korvane.Ardenkit;
+using TestSupport;
 using RlColor = Raylib_cs.Color;
 
 namespace EndToEnd.Tests.Game;
@@ -47,43 +47,27 @@ public sealed class GameScreensScreenshotTests
     {
         WindowHarness.Run(W, H, () =>
         {
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-            try
-            {
-                using var host = new HeadlessHost();
-                var world = host.World;
-                world.Screen.Width = W;
-                world.Screen.Height = H;
-                world.AddService<IPreferences>(new MemoryPreferences());
-                world.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-                var scene = GameScene.Compose(world, new GameSceneOptions { mapDressing = new MapDressing() });
-                var game = scene.game!;
-                using var passes = new GamePasses();
+            using var started = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (W, H));
+            var (host, world, game) = (started.Host, started.World, started.Game);
+            using var passes = new GamePasses();
 
-                Frame home = default!;
-                for (int i = 0; i < 40; i++) home = WindowHarness.DrawFrame(world, passes, i == 39 ? "game-home" : null);
-                var play = Centre(home, game.menuHome.bPlay.TargetGraphic!);
-                Assert.True(play.G > 150 && play.R < 140 && play.B < 140, $"the play button is not green: {play}");
+            Frame home = default!;
+            for (int i = 0; i < 40; i++) home = WindowHarness.DrawFrame(world, passes, i == 39 ? "game-home" : null);
+            var play = Centre(home, game.menuHome.bPlay.TargetGraphic!);
+            Assert.True(play.G > 150 && play.R < 140 && play.B < 140, $"the play button is not green: {play}");
 
-                // Press play where it is drawn, through the pointer.
-                var p = game.menuHome.bPlay.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-                host.Input.PointerDown(p.X, p.Y);
-                WindowHarness.DrawFrame(world, passes);
-                host.Input.PointerUp();
-                Frame hud = default!;
-                for (int i = 0; i < 60; i++) hud = WindowHarness.DrawFrame(world, passes, i == 59 ? "game-hud" : null);
+            // Press play where it is drawn, through the pointer.
+            var p = game.menuHome.bPlay.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+            host.Input.PointerDown(p.X, p.Y);
+            WindowHarness.DrawFrame(world, passes);
+            host.Input.PointerUp();
+            Frame hud = default!;
+            for (int i = 0; i < 60; i++) hud = WindowHarness.DrawFrame(world, passes, i == 59 ? "game-hud" : null);
 
-                Assert.Equal(BalloonDuel.Game.States.Playing, game.state);
-                var back = Centre(hud, game.menuGame.bBack.TargetGraphic!);
-                Assert.True(back.B > back.R + 60, $"the back button is not blue: {back}");
-                Assert.True(game.menuGame.levelText!.text!.Value == "Level 1");
-            }
-            finally
-            {
-                KRBehaviour.ResetRegistry();
-                KRBootstrapper.ResetStaticState();
-            }
+            Assert.Equal(BalloonDuel.Game.States.Playing, game.state);
+            var back = Centre(hud, game.menuGame.bBack.TargetGraphic!);
+            Assert.True(back.B > back.R + 60, $"the back button is not blue: {back}");
+            Assert.True(game.menuGame.levelText!.text!.Value == "Level 1");
         });
     }
 }

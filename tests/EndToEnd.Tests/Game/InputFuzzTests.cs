@@ -45,7 +45,7 @@ public sealed class InputFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
         output.WriteLine($"seed {seed} (replay with FUZZ_SEED={seed})");
         var random = new Random(seed);
         // The first frame runs after the rules are listening, so that they see the game enter Home.
-        using var world = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, developerBuild: false, firstFrame: false);
+        using var world = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, platform: new KRPlatformInfo { IsDeveloperBuild = false }, firstFrame: false);
         var host = world.Host;
         var game = world.Game;
         var rules = new Rules(game, seed);

@@ -5,9 +5,9 @@ using Engine.Desktop;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Engine.Hosting;
-using Engine.Services;
 using Engine.UI;
 using Korvane.Ardenkit;
+using TestSupport;
 
 namespace EndToEnd.Tests.Game;
 
@@ -42,27 +42,10 @@ public sealed class PlayScenesScreenshotTests
     {
         WindowHarness.Run(W, H, () =>
         {
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-            try
-            {
-                using var host = new HeadlessHost();
-                var world = host.World;
-                world.Screen.Width = W;
-                world.Screen.Height = H;
-                var prefs = new MemoryPreferences();
-                prefs.SetInt(ADataManager.GetKey("LEVEL"), level);
-                world.AddService<IPreferences>(prefs);
-                world.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-                var scene = GameScene.Compose(world, new GameSceneOptions { mapDressing = new MapDressing() });
-                using var passes = new GamePasses();
-                body(host, scene.game!, name => WindowHarness.DrawFrame(world, passes, name));
-            }
-            finally
-            {
-                KRBehaviour.ResetRegistry();
-                KRBootstrapper.ResetStaticState();
-            }
+            using var started = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (W, H), level: level);
+            var (host, world) = (started.Host, started.World);
+            using var passes = new GamePasses();
+            body(host, started.Game, name => WindowHarness.DrawFrame(world, passes, name));
         });
     }
 

@@ -1,4 +1,5 @@
 using BalloonDuel;
+using BalloonDuel.Content;
 using EndToEnd.Tests.Rendering;
 using Engine;
 using Engine.Desktop;
@@ -7,8 +8,8 @@ using Engine.Desktop.UI;
 using Engine.Hosting;
 using Engine.Services;
 using Engine.UI;
-using BalloonDuel.Content;
 using Korvane.Ardenkit;
+using TestSupport;
 using RlColor = Raylib_cs.Color;
 
 namespace EndToEnd.Tests.Game;
@@ -71,27 +72,10 @@ public sealed class ProgressionScreensScreenshotTests
     {
         WindowHarness.Run(W, H, () =>
         {
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-            try
-            {
-                using var host = new HeadlessHost();
-                var world = host.World;
-                world.Screen.Width = W;
-                world.Screen.Height = H;
-                var prefs = new MemoryPreferences();
-                seed(prefs);
-                world.AddService<IPreferences>(prefs);
-                world.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-                var scene = GameScene.Compose(world, new GameSceneOptions { mapDressing = new MapDressing() });
-                using var passes = new GamePasses();
-                body(scene.game!, new Session(host, world, passes));
-            }
-            finally
-            {
-                KRBehaviour.ResetRegistry();
-                KRBootstrapper.ResetStaticState();
-            }
+            using var started = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (W, H), seed: seed);
+            var (host, world) = (started.Host, started.World);
+            using var passes = new GamePasses();
+            body(started.Game, new Session(host, world, passes));
         });
     }
 

@@ -2,12 +2,12 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using BalloonDuel;
+using EndToEnd.Tests.Rendering;
 using Engine;
-using Engine.Hosting;
 using Engine.Services;
 using Engine.UI;
-using EndToEnd.Tests.Rendering;
 using Korvane.Ardenkit;
+using TestSupport;
 
 namespace EndToEnd.Tests.Host;
 
@@ -87,24 +87,10 @@ public sealed class XInputWindowTests : IDisposable
     /// <summary>Where the home screen's play button is drawn, scaled to the window, and the stored key of the game count.</summary>
     private static (Vector2 play, string gamesKey) Layout()
     {
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-        try
-        {
-            using var host = new HeadlessHost();
-            host.World.AddService<IPreferences>(new MemoryPreferences());
-            host.World.AddService(new KRPlatformInfo { IsDeveloperBuild = false });
-            var game = GameScene.Compose(host.World, new GameSceneOptions { mapDressing = new MapDressing() }).game!;
-            host.Step();
-            float scale = WIDTH / (float)Screen.DesignWidth;
-            var play = game.menuHome.bPlay.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center * scale;
-            return (play, ADataManager.GetKey(GAMES_KEY));
-        }
-        finally
-        {
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-        }
+        using var started = new GameWorld(options: GameWorld.Dressed(), platform: new KRPlatformInfo { IsDeveloperBuild = false });
+        float scale = WIDTH / (float)Screen.DesignWidth;
+        var play = started.Game.menuHome.bPlay.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center * scale;
+        return (play, ADataManager.GetKey(GAMES_KEY));
     }
 
     /// <summary>The SDK's count of started games, kept in the preferences.</summary>

@@ -1,10 +1,10 @@
 using System.Numerics;
 using BalloonDuel;
+using EndToEnd.Tests.Rendering;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
-using EndToEnd.Tests.Rendering;
 using Korvane.Ardenkit;
 using TestSupport;
 
@@ -24,11 +24,7 @@ public sealed class RunnerViewTests
     {
         WindowHarness.Run(Width, Height, () =>
         {
-            using var world = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, services: w =>
-            {
-                w.Screen.Width = Width;
-                w.Screen.Height = Height;
-            });
+            using var world = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (Width, Height));
             var host = world.Host;
             var game = world.Game;
             using var pass = new ScenePlusUi();
