@@ -11,7 +11,7 @@ namespace Engine.Desktop.Input;
 /// auto-repeat, typed text and gamepad 0 (sticks with a dead zone, +Y up; triggers 0..1). Losing window focus
 /// releases everything held, since the releases will not arrive. A click or key press that is over before the
 /// frame ends still counts: mouse buttons through <see cref="GlfwMouseHook"/>'s event queue, keys through raylib's
-/// queue of pressed keys. Gamepad buttons are sampled once a frame by the window library itself.
+/// queue of pressed keys, gamepad buttons through the pad's kernel event device (<see cref="GamepadEvents"/>, Linux).
 /// </summary>
 public sealed class RaylibInput : IDeviceBinding
 {
@@ -24,6 +24,10 @@ public sealed class RaylibInput : IDeviceBinding
     private readonly PointerEventQueue _clicks = new();
     private readonly bool[] _keysPressed = new bool[KeyCodeLimit];
     private bool _hookTried, _hooked;
+    private readonly GamepadEvents _padEvents = new();
+    private readonly bool[] _padDown = new bool[InputFeed.GamepadButtonCount];
+    private readonly bool[] _padPressed = new bool[InputFeed.GamepadButtonCount];
+    private bool _padEventsTried, _padFallbackLogged;
 
     public void Poll(World world, in Viewport viewport)
     {
@@ -41,7 +45,7 @@ public sealed class RaylibInput : IDeviceBinding
         PollPointer(feed, world.Screen, viewport, _hooked ? _clicks : null);
         PollKeys(feed, _keysPressed);
         PollText(feed);
-        PollGamepad(feed);
+        PollGamepad(feed, world.Log);
     }
 
     private static void PollPointer(InputFeed feed, Screen screen, in Viewport viewport, PointerEventQueue? clicks)
@@ -97,11 +101,26 @@ public sealed class RaylibInput : IDeviceBinding
             if (Rune.IsValid(c)) feed.AddText(new Rune(c));
     }
 
-    private static void PollGamepad(InputFeed feed)
+    private void PollGamepad(InputFeed feed, Logger log)
     {
         bool connected = Raylib.IsGamepadAvailable(Pad);
         feed.SetGamepadConnected(connected);
-        if (!connected) return;
+        if (!connected)
+        {
+            // Unplugged: the next pad plugged in may be another one, so its device is looked up afresh.
+            _padEvents.Close();
+            _padEventsTried = false;
+            return;
+        }
+        if (!_padEventsTried)
+        {
+            _padEventsTried = true;
+            if (!_padEvents.TryOpen(Raylib.GetGamepadName_(Pad), out var reason) && !_padFallbackLogged)
+            {
+                _padFallbackLogged = true;
+                log.Info($"Gamepad buttons are read once a frame ({reason}); a press shorter than a frame may be missed.");
+            }
+        }
 
         var left = DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY));
         var right = DeadZone(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY));
@@ -117,10 +136,14 @@ public sealed class RaylibInput : IDeviceBinding
         {
             bool pressed = Raylib.IsGamepadButtonPressed(Pad, code);
             bool released = Raylib.IsGamepadButtonReleased(Pad, code);
+            bool down = Raylib.IsGamepadButtonDown(Pad, code);
             if (pressed) feed.SetButton(button, true);
             if (released) feed.SetButton(button, false);
-            if (!pressed && !released) feed.SetButton(button, Raylib.IsGamepadButtonDown(Pad, code));
+            if (!pressed && !released) feed.SetButton(button, down);
+            _padDown[(int)button] = down;
+            _padPressed[(int)button] = pressed;
         }
+        _padEvents.Update(feed, _padDown, _padPressed);
     }
 
     /// <summary>Radial dead zone, rescaled so the stick still reaches 1 at full deflection.</summary>
@@ -135,5 +158,5 @@ public sealed class RaylibInput : IDeviceBinding
 
     internal static float Trigger(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
 
-    public void Dispose() { }
+    public void Dispose() => _padEvents.Dispose();
 }
