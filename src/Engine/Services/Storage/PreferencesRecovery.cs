@@ -83,9 +83,9 @@ internal static class PreferencesRecovery
     /// <summary>Moves a damaged file to the first free numbered name; null (logged) when it cannot be moved.</summary>
     private static string? SetAside(IPreferencesDisk disk, PreferencesPaths paths, string path, Logger log)
     {
-        const int maxCopies = 1000;
+        const int MaxCopies = 1000;
         string? lastError = null;
-        for (int n = 1; n <= maxCopies; n++)
+        for (int n = 1; n <= MaxCopies; n++)
         {
             var target = paths.Damaged(n);
             if (disk.Read(target, 0).Status != FileReadStatus.Missing) continue; // taken (or unreadable): never replace it
@@ -96,7 +96,7 @@ internal static class PreferencesRecovery
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { lastError = ex.Message; break; }
         }
-        log.Error($"Could not move the damaged file '{path}' aside: {lastError ?? $"{maxCopies} damaged copies are already kept"}.");
+        log.Error($"Could not move the damaged file '{path}' aside: {lastError ?? $"{MaxCopies} damaged copies are already kept"}.");
         return null;
     }
 
