@@ -46,11 +46,21 @@ public static class Palette
     public static readonly Color Stand = new(0.62f, 0.66f, 0.78f);
     public static readonly Color StandTop = new(0.45f, 0.50f, 0.66f);
 
-    /// <summary>The crowd in the stands: small heads in bright shirts.</summary>
-    public static readonly Color[] Crowd =
+    /// <summary>
+    /// The crowd's clothes: muted tones of the world's palette, so that nothing in the stands is as bright as a balloon
+    /// and every shirt still stands out from the seats.
+    /// </summary>
+    public static readonly Color[] CrowdClothes =
     [
-        new(0.95f, 0.45f, 0.40f), new(0.35f, 0.60f, 0.95f), new(0.98f, 0.85f, 0.30f), new(0.45f, 0.80f, 0.50f), new(0.80f, 0.50f, 0.90f),
+        new(0.78f, 0.50f, 0.40f), new(0.22f, 0.26f, 0.38f), new(0.52f, 0.64f, 0.46f),
+        new(0.92f, 0.88f, 0.78f), new(0.80f, 0.66f, 0.40f), new(0.46f, 0.32f, 0.42f),
     ];
+
+    /// <summary>The crowd's faces and hands: the fighters' peach and a warm tan.</summary>
+    public static readonly Color[] CrowdSkin = [new(0.98f, 0.86f, 0.72f), new(0.72f, 0.52f, 0.38f)];
+
+    /// <summary>The crowd's hair: dark brown and near black.</summary>
+    public static readonly Color[] CrowdHair = [new(0.32f, 0.22f, 0.16f), new(0.16f, 0.15f, 0.17f)];
 
     // ---- fighters -------------------------------------------------------------------------------
     public static readonly Color Face = new(0.98f, 0.86f, 0.72f);

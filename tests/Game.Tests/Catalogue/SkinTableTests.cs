@@ -36,12 +36,12 @@ public sealed class SkinTableTests
         var pressed = panel.pressedMat.Color;
 
         // The panel's buttons are the two colours on its dark plate; a press shows by turning them pale.
-        Assert.True(Contrast(body, plate) >= 2.5, $"body colour on the panel plate: {Contrast(body, plate):0.00}");
-        Assert.True(Contrast(balloons, plate) >= 2.5, $"balloon colour on the panel plate: {Contrast(balloons, plate):0.00}");
+        Assert.True(Lab.Contrast(body, plate) >= 2.5, $"body colour on the panel plate: {Lab.Contrast(body, plate):0.00}");
+        Assert.True(Lab.Contrast(balloons, plate) >= 2.5, $"balloon colour on the panel plate: {Lab.Contrast(balloons, plate):0.00}");
         Assert.True(Lab.Distance(body, pressed) >= APART && Lab.Distance(balloons, pressed) >= APART, "a pressed button looks like an idle one");
         // The weapon icons are drawn in the second colour on the attack buttons of the first.
         Assert.True(Lab.Distance(body, balloons) >= 40, $"the two colours are {Lab.Distance(body, balloons):0} apart");
-        Assert.True(Contrast(body, balloons) >= 1.4, $"icon on button contrast {Contrast(body, balloons):0.00}");
+        Assert.True(Lab.Contrast(body, balloons) >= 1.4, $"icon on button contrast {Lab.Contrast(body, balloons):0.00}");
 
         // The fighter stands on sand and meets a red enemy; its balloons float against the sky and the track.
         (string What, Color Color)[] bodySurroundings =
@@ -64,35 +64,5 @@ public sealed class SkinTableTests
                 double d = Lab.Distance(c[a].color1, c[b].color1) + Lab.Distance(c[a].color2, c[b].color2);
                 Assert.True(d >= 40, $"skins {a} and {b} are only {d:0} apart");
             }
-    }
-
-    private static double Contrast(Color a, Color b)
-    {
-        double la = Lab.Luminance(a), lb = Lab.Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static class Lab
-    {
-        public static double Distance(Color a, Color b)
-        {
-            var (l1, a1, b1) = Of(a);
-            var (l2, a2, b2) = Of(b);
-            return Math.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
-        }
-
-        public static double Luminance(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
-
-        private static (double L, double A, double B) Of(Color c)
-        {
-            double r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
-            double x = F((0.4124 * r + 0.3576 * g + 0.1805 * b) / 0.95047);
-            double y = F(0.2126 * r + 0.7152 * g + 0.0722 * b);
-            double z = F((0.0193 * r + 0.1192 * g + 0.9505 * b) / 1.08883);
-            return (116 * y - 16, 500 * (x - y), 200 * (y - z));
-        }
-
-        private static double Linear(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
-        private static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : 7.787 * t + 16.0 / 116;
     }
 }

@@ -76,7 +76,7 @@ public sealed class MapDressing : IMapDressing
     public void Scenery(SceneObject root, MapFile file)
     {
         TrackScenery.Build(root, file);
-        ArenaScenery.Build(root, file.arena);
+        ArenaScenery.Build(root, file);
     }
 
     public void StandIn(SceneObject standIn, string templatePath)
