@@ -47,9 +47,9 @@ public static partial class StartupRun
         return
         [
             firstFrames.Count == processes
-                ? new Figure(first, "ms", firstFrames, higherIsBetter: false, TargetFirstFrameMs, "main before: 670-780 ms, 925 ms under load")
+                ? new Figure(first, "ms", firstFrames, higherIsBetter: false, TargetFirstFrameMs, "main before: 896-1121 ms (median 963)")
                 : Figure.Unmeasured(first, "ms", false, TargetFirstFrameMs, "the game did not log its first frame"),
-            new Figure(memory, "MB", peaks, higherIsBetter: false, TargetResidentMb, "main before: 207-209 MB; a bare raylib window drawing the same: 146-153 MB"),
+            new Figure(memory, "MB", peaks, higherIsBetter: false, TargetResidentMb, "main before: 310-312 MB; a bare raylib window drawing the same: 146-153 MB"),
         ];
     }
 
@@ -109,7 +109,7 @@ public static partial class StartupRun
         var published = Path.Combine(root, "artifacts", "BalloonDuel", OperatingSystem.IsWindows() ? "BalloonDuel.exe" : "BalloonDuel");
         if (File.Exists(published))
         {
-            which = "the published ReadyToRun build (artifacts/BalloonDuel)";
+            which = "the published build (artifacts/BalloonDuel)";
             return [published];
         }
         var built = Path.Combine(root, "src", "BalloonDuel", "bin", "Release", "net10.0", "BalloonDuel.dll");

@@ -26,11 +26,7 @@ public static class KRFlags
 
     private static Texture2D Paint(string code, Func<float, float, Color> colourAt)
     {
-        var texture = new Texture2D(WIDTH, HEIGHT, "Flag" + code);
-        var pixels = texture.Pixels;
-        for (int y = 0; y < HEIGHT; y++)
-            for (int x = 0; x < WIDTH; x++)
-                pixels[y * WIDTH + x] = colourAt(x + 0.5f, y + 0.5f);
+        var texture = new Texture2D(WIDTH, HEIGHT, (x, y) => colourAt(x + 0.5f, y + 0.5f), "Flag" + code);
         texture.Apply();
         return texture;
     }

@@ -289,17 +289,15 @@ internal sealed class KRUiKit
         const int w = 110, h = 60, knob = 24;
         var track = on ? Green : Grey;
         float knobX = on ? w - 30f : 30f;
-        var t = new Texture2D(w, h, "KRSwitch");
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                float a = RoundedCoverage(px, py, w, h, h / 2, 0f);
-                float k = Mathf.Clamp01(knob - Vector2.Distance(new Vector2(px, py), new Vector2(knobX, h / 2f)) + 0.5f);
-                float s = 0.86f + 0.14f * (y / (float)(h - 1));
-                var c = Color.Lerp(new Color(track.R * s, track.G * s, track.B * s), Color.White, k);
-                t.SetPixel(x, y, new Color(c.R, c.G, c.B, a));
-            }
+        var t = new Texture2D(w, h, (x, y) =>
+        {
+            float px = x + 0.5f, py = y + 0.5f;
+            float a = RoundedCoverage(px, py, w, h, h / 2, 0f);
+            float k = Mathf.Clamp01(knob - Vector2.Distance(new Vector2(px, py), new Vector2(knobX, h / 2f)) + 0.5f);
+            float s = 0.86f + 0.14f * (y / (float)(h - 1));
+            var c = Color.Lerp(new Color(track.R * s, track.G * s, track.B * s), Color.White, k);
+            return new Color(c.R, c.G, c.B, a);
+        }, "KRSwitch");
         t.Apply();
         return cached = Sprite.Whole(t, on ? "KRSwitchOn" : "KRSwitchOff");
     }
@@ -321,15 +319,14 @@ internal sealed class KRUiKit
 
     private static Texture2D Paint(int w, int h, Func<float, float, float> coverage, bool shade = true)
     {
-        var t = new Texture2D(w, h, "KRUiPicture");
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float a = coverage(x + 0.5f, y + 0.5f);
-                // Lighter at the top, a little darker at the bottom: a soft glossy face once tinted.
-                float s = shade ? 0.86f + 0.14f * (y / (float)(h - 1)) : 1f;
-                t.SetPixel(x, y, new Color(s, s, s, a));
-            }
+        // Painted when first drawn or read: a window that is never opened costs no pixels.
+        var t = new Texture2D(w, h, (x, y) =>
+        {
+            float a = coverage(x + 0.5f, y + 0.5f);
+            // Lighter at the top, a little darker at the bottom: a soft glossy face once tinted.
+            float s = shade ? 0.86f + 0.14f * (y / (float)(h - 1)) : 1f;
+            return new Color(s, s, s, a);
+        }, "KRUiPicture");
         t.Apply();
         return t;
     }

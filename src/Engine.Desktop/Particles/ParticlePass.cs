@@ -158,13 +158,14 @@ public sealed class ParticlePass : IDrawPass
     private static byte[] Pixels(EngineTexture texture)
     {
         var bytes = new byte[texture.Width * texture.Height * 4];
-        var src = texture.Pixels;
+        var src = new Color[texture.Width];
         for (int y = 0; y < texture.Height; y++)
         {
             int row = (texture.Height - 1 - y) * texture.Width;
+            texture.CopyRow(y, src);
             for (int x = 0; x < texture.Width; x++)
             {
-                var c = src[y * texture.Width + x];
+                var c = src[x];
                 int o = (row + x) * 4;
                 bytes[o] = Byte(c.R); bytes[o + 1] = Byte(c.G); bytes[o + 2] = Byte(c.B); bytes[o + 3] = Byte(c.A);
             }

@@ -22,6 +22,7 @@ internal sealed class GpuTextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = new();
     private byte[] _bytes = [];
+    private Engine.Color[] _row = [];
 
     public int Count => _textures.Count;
 
@@ -74,14 +75,18 @@ internal sealed class GpuTextureCache : IDisposable
     {
         int n = texture.Width * texture.Height * 4;
         if (_bytes.Length < n) _bytes = new byte[n];
-        var px = texture.Pixels;
-        for (int i = 0; i < px.Length; i++)
+        if (_row.Length < texture.Width) _row = new Engine.Color[texture.Width];
+        for (int y = 0, i = 0; y < texture.Height; y++)
         {
-            var c = px[i];
-            _bytes[4 * i] = ToByte(c.R);
-            _bytes[4 * i + 1] = ToByte(c.G);
-            _bytes[4 * i + 2] = ToByte(c.B);
-            _bytes[4 * i + 3] = ToByte(c.A);
+            texture.CopyRow(y, _row);
+            for (int x = 0; x < texture.Width; x++, i++)
+            {
+                var c = _row[x];
+                _bytes[4 * i] = ToByte(c.R);
+                _bytes[4 * i + 1] = ToByte(c.G);
+                _bytes[4 * i + 2] = ToByte(c.B);
+                _bytes[4 * i + 3] = ToByte(c.A);
+            }
         }
     }
 

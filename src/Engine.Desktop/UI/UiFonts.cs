@@ -6,8 +6,8 @@ using RFont = Raylib_cs.Font;
 namespace Engine.Desktop.UI;
 
 /// <summary>
-/// The UI's TrueType fonts (regular and bold), loaded once at a large base size with Latin, Latin-1 and Latin
-/// Extended-A glyphs (French accents, œ) and common punctuation, mipmapped for clean downscaling. They are found in
+/// The UI's TrueType fonts (regular and bold), loaded once at a large base size with Latin and Latin-1 glyphs, the
+/// French ligatures (œ) and common punctuation, mipmapped for clean downscaling. They are found in
 /// the usual DejaVu folder or through fontconfig; when none loads, raylib's default font stands in. Measuring uses
 /// the same glyph advances raylib draws with, cached per character, so layout and drawing agree.
 /// Needs an open window (the glyph atlas is a GPU texture). The draw pass that made it unloads it; it is not
@@ -80,7 +80,10 @@ public sealed class UiFonts : IFontMetrics
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 383; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        // Of Latin Extended-A only the French ligatures and capital Y with diaeresis: the rest is in no shipped
+        // language, and without it each face's atlas is half the size.
+        list.AddRange([0x0152, 0x0153, 0x0178]);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2606]);
         return list.ToArray();
     }
@@ -105,17 +108,40 @@ public sealed class UiFonts : IFontMetrics
         {
             if (path is not null)
             {
-                var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+                var font = LoadTrueType(path, codepoints);
                 if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.BaseSize > 0)
                 {
-                    Raylib.GenTextureMipmaps(ref font.Texture);
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                     return new FontFace(font, path, trueType: true);
                 }
+                if (font.Glyphs is not null) Raylib.UnloadFont(font);
                 log?.Warning($"UI font '{path}' could not be loaded; using the default font.");
             }
             else log?.Warning("No TrueType UI font found; using the default font.");
             return new FontFace(Raylib.GetFontDefault(), null, trueType: false);
+        }
+
+        /// <summary>
+        /// What raylib's LoadFontEx makes (glyphs rendered at <see cref="BaseSize"/>, packed into one atlas with
+        /// raylib's padding), the atlas uploaded with its mipmaps; nothing loaded (no glyphs) when the file cannot be read.
+        /// </summary>
+        private static RFont LoadTrueType(string path, int[] codepoints)
+        {
+            const int padding = 4; // raylib's padding around TrueType glyphs
+            byte[] file;
+            try { file = File.ReadAllBytes(path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return default; }
+            fixed (byte* data = file)
+            fixed (int* points = codepoints)
+            {
+                var glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, points, codepoints.Length, FontType.Default);
+                if (glyphs is null) return default;
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 0);
+                var texture = FontMipmaps.Upload(atlas);
+                Raylib.UnloadImage(atlas);
+                return new RFont { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            }
         }
 
         /// <summary>Width at <paramref name="size"/> as raylib's text drawing advances it (no letter spacing).</summary>

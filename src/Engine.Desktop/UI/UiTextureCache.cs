@@ -24,6 +24,7 @@ internal sealed unsafe class UiTextureCache : IDisposable
     private readonly Dictionary<ETexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<ETexture> _stale = new();
     private byte[] _buffer = [];
+    private Color[] _row = [];
     private long _frame;
 
     public int Count => _entries.Count;
@@ -73,13 +74,14 @@ internal sealed unsafe class UiTextureCache : IDisposable
         int w = texture.Width, h = texture.Height;
         int size = w * h * 4;
         if (_buffer.Length < size) _buffer = new byte[size];
-        var pixels = texture.Pixels;
+        if (_row.Length < w) _row = new Color[w];
         for (int y = 0; y < h; y++)
         {
-            int src = (h - 1 - y) * w, dst = y * w * 4;
+            int dst = y * w * 4;
+            texture.CopyRow(h - 1 - y, _row);
             for (int x = 0; x < w; x++)
             {
-                var c = pixels[src + x];
+                var c = _row[x];
                 _buffer[dst++] = ToByte(c.R);
                 _buffer[dst++] = ToByte(c.G);
                 _buffer[dst++] = ToByte(c.B);

@@ -135,6 +135,36 @@ public class SoundBankTests
     {
         var ex = Assert.Throws<ArgumentException>(() => SoundSynth.Render(recipe, why));
         Assert.Contains($"Sound '{why}': ", ex.Message);
+        // Preparing checks the recipe as rendering does: a bad one fails at once, not on first play.
+        ex = Assert.Throws<ArgumentException>(() => SoundSynth.Prepare(recipe, why));
+        Assert.Contains($"Sound '{why}': ", ex.Message);
+    }
+
+    [Fact]
+    public void A_prepared_clip_knows_its_length_at_once_and_renders_the_same_samples_when_first_read()
+    {
+        var recipe = SoundPresets.WinJingle;
+        var rendered = SoundSynth.Render(recipe, "win");
+        var prepared = SoundSynth.Prepare(recipe, "win");
+
+        Assert.False(prepared.IsRendered);
+        Assert.Equal(rendered.Frames, prepared.Frames);
+        Assert.Equal(rendered.Length, prepared.Length);
+        Assert.False(prepared.IsRendered);
+
+        Assert.Equal(rendered.Samples, prepared.Samples);
+        Assert.True(prepared.IsRendered);
+        Assert.Same(prepared.Samples, prepared.Samples);
+    }
+
+    [Fact]
+    public void A_renderer_that_makes_another_length_than_announced_fails_when_read()
+    {
+        var clip = new AudioClip("short", 10, 2, 44100, () => new float[19]);
+
+        Assert.Equal(10, clip.Frames);
+        var ex = Assert.Throws<InvalidOperationException>(() => clip.Samples);
+        Assert.Contains("'short'", ex.Message);
     }
 
     [Fact]

@@ -86,6 +86,13 @@ public class KrRendererAndTextureTests
         Assert.Equal(0, copy.Version);
         Assert.Equal(1, readable.Version);
 
+        // A painted picture is copied without being painted into memory itself.
+        var painted = new Texture2D(2, 2, (x, y) => x == y ? Color.Red : Color.Blue, "painted");
+        var paintedCopy = painted.Duplicate();
+        Assert.True(painted.IsPainted);
+        Assert.Equal(painted.GetPixels(), paintedCopy.GetPixels());
+        Assert.Equal(Color.Blue, paintedCopy.GetPixel(1, 0));
+
         var sprite = new Sprite(original, new RectF(1, 0, 1, 1), Vector2.Zero, "part").Duplicate();
         Assert.NotSame(original, sprite.Texture);
         Assert.Equal(new RectF(0, 0, 2, 2), sprite.Rect);

@@ -4,9 +4,10 @@ namespace Engine.Audio.Synthesis;
 
 /// <summary>
 /// Puts synthesised sounds into a world's resources. A recipe is rendered once per process under each name: the
-/// clips are immutable, so every world built afterwards (the next level, a test's next game) shares them. Rendering
-/// starts on worker threads as soon as the recipes are registered, so that a world loading every sound at start-up
-/// finds most of them done; a clip asked for before its turn is rendered by the thread asking.
+/// clips are immutable, so every world built afterwards (the next level, a test's next game) shares them. A loaded
+/// clip knows its length at once and renders its samples when they are first read, so loading every sound at
+/// start-up waits for none; rendering starts on worker threads as soon as the recipes are registered, and a clip
+/// played before its turn is rendered by the thread that plays it.
 /// </summary>
 public static class SoundBank
 {
@@ -25,8 +26,8 @@ public static class SoundBank
         {
             if (string.IsNullOrWhiteSpace(name) || name.Contains('/'))
                 throw new ArgumentException($"'{name}' is not a sound name: a name is not empty and has no '/'.", nameof(recipes));
-            var clip = Rendered.GetOrAdd((recipe, name), static key => new Lazy<AudioClip>(() => SoundSynth.Render(key.Recipe, key.Name)));
-            if (!clip.IsValueCreated) pending.Add(clip);
+            var clip = Rendered.GetOrAdd((recipe, name), static key => new Lazy<AudioClip>(() => SoundSynth.Prepare(key.Recipe, key.Name)));
+            if (!clip.IsValueCreated || !clip.Value.IsRendered) pending.Add(clip);
             resources.RegisterLazy(prefix + "/" + name, () => clip.Value);
         }
         if (pending.Count > 1) Task.Run(() => Parallel.ForEach(pending, RenderAhead));
@@ -35,7 +36,7 @@ public static class SoundBank
     private static void RenderAhead(Lazy<AudioClip> clip)
     {
         // A recipe that fails keeps its exception in the Lazy; the world that loads it logs it with the clip's path.
-        try { _ = clip.Value; }
+        try { _ = clip.Value.Samples; }
         catch (Exception) { }
     }
 }

@@ -1,19 +1,40 @@
 namespace Engine.Audio.Synthesis;
 
-/// <summary>Renders a <see cref="SoundRecipe"/> to a mono <see cref="AudioClip"/>. Runs once per sound, at load time.</summary>
+/// <summary>Renders a <see cref="SoundRecipe"/> to a mono <see cref="AudioClip"/>. Runs once per sound.</summary>
 public static class SoundSynth
 {
     /// <summary>Renders <paramref name="recipe"/>; throws <see cref="ArgumentException"/> naming the sound when the recipe cannot be rendered.</summary>
     public static AudioClip Render(SoundRecipe recipe, string name)
     {
+        Check(recipe, name);
+        return new AudioClip(name, Mix(recipe), 1, recipe.SampleRate);
+    }
+
+    /// <summary>
+    /// The clip of <paramref name="recipe"/>, its length known at once and its samples rendered when first read;
+    /// throws <see cref="ArgumentException"/> naming the sound when the recipe cannot be rendered.
+    /// </summary>
+    public static AudioClip Prepare(SoundRecipe recipe, string name)
+    {
+        Check(recipe, name);
+        return new AudioClip(name, Frames(recipe), 1, recipe.SampleRate, () => Mix(recipe));
+    }
+
+    private static void Check(SoundRecipe recipe, string name)
+    {
         try { recipe.Validate(); }
         catch (ArgumentException ex) { throw new ArgumentException($"Sound '{name}': {ex.Message}", ex); }
+    }
 
+    private static int Frames(SoundRecipe recipe) => (int)MathF.Ceiling(recipe.Length * recipe.SampleRate);
+
+    private static float[] Mix(SoundRecipe recipe)
+    {
         int rate = recipe.SampleRate;
-        var mix = new float[(int)MathF.Ceiling(recipe.Length * rate)];
+        var mix = new float[Frames(recipe)];
         foreach (var tone in recipe.Layers) AddTone(mix, tone, rate);
         Normalize(mix, recipe.Peak);
-        return new AudioClip(name, mix, 1, rate);
+        return mix;
     }
 
     private static void AddTone(float[] mix, Tone tone, int rate)

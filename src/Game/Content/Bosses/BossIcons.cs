@@ -43,20 +43,17 @@ public static class BossIcons
             _ => new Color(0.95f, 0.36f, 0.45f),
         };
         string name = type == Boss.BossType.Default ? "BossIconRandom" : "BossIcon" + type;
-        var t = new Texture2D(SIZE, SIZE, name);
-        for (int y = 0; y < SIZE; y++)
-            for (int x = 0; x < SIZE; x++)
-            {
-                // Shapes are drawn in a unit square, y up like the texture's rows, centre (0.5, 0.5).
-                var p = new Vector2((x + 0.5f) / SIZE, (y + 0.5f) / SIZE);
-                float px = 1f / SIZE;
-                float r = Vector2.Distance(p, new Vector2(0.5f));
-                var c = new Color(0f, 0f, 0f, 0f);
-                c = Over(c, ring, Cover(r - 0.49f, px));
-                c = Over(c, new Color(0.13f, 0.14f, 0.28f), Cover(r - 0.41f, px));
-                c = Silhouette(type, p, px, c, ring);
-                t.SetPixel(x, y, c);
-            }
+        var t = new Texture2D(SIZE, SIZE, (x, y) =>
+        {
+            // Shapes are drawn in a unit square, y up like the texture's rows, centre (0.5, 0.5).
+            var p = new Vector2((x + 0.5f) / SIZE, (y + 0.5f) / SIZE);
+            float px = 1f / SIZE;
+            float r = Vector2.Distance(p, new Vector2(0.5f));
+            var c = new Color(0f, 0f, 0f, 0f);
+            c = Over(c, ring, Cover(r - 0.49f, px));
+            c = Over(c, new Color(0.13f, 0.14f, 0.28f), Cover(r - 0.41f, px));
+            return Silhouette(type, p, px, c, ring);
+        }, name);
         t.Apply();
         return Sprite.Whole(t, name);
     }

@@ -27,17 +27,14 @@ public static class IconArt
 
     private static Sprite Paint(string name, (Shape shape, bool cut)[] layers)
     {
-        var t = new Texture2D(SIZE, SIZE, "Icon" + name);
-        for (int y = 0; y < SIZE; y++)
-            for (int x = 0; x < SIZE; x++)
-            {
-                var p = new Vector2((x + 0.5f) / SIZE, (y + 0.5f) / SIZE);
-                float d = float.PositiveInfinity;
-                foreach (var (shape, cut) in layers)
-                    d = cut ? MathF.Max(d, -shape(p)) : MathF.Min(d, shape(p));
-                float a = Mathf.Clamp01(0.5f - d * SIZE);
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
-            }
+        var t = new Texture2D(SIZE, SIZE, (x, y) =>
+        {
+            var p = new Vector2((x + 0.5f) / SIZE, (y + 0.5f) / SIZE);
+            float d = float.PositiveInfinity;
+            foreach (var (shape, cut) in layers)
+                d = cut ? MathF.Max(d, -shape(p)) : MathF.Min(d, shape(p));
+            return new Color(1f, 1f, 1f, Mathf.Clamp01(0.5f - d * SIZE));
+        }, "Icon" + name);
         t.Apply();
         return Sprite.Whole(t, "Icon" + name);
     }

@@ -144,15 +144,14 @@ public sealed class UiKit
 
     private static Texture2D Paint(int w, int h, Func<float, float, float> coverage, bool shade = true)
     {
-        var t = new Texture2D(w, h, "UiPicture");
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float a = coverage(x + 0.5f, y + 0.5f);
-                // Lighter at the top, a little darker at the bottom: a soft glossy face once tinted.
-                float s = shade ? 0.84f + 0.16f * (y / (float)(h - 1)) : 1f;
-                t.SetPixel(x, y, new Color(s, s, s, a));
-            }
+        // Painted when first drawn or read: a screen that is not shown costs no pixels.
+        var t = new Texture2D(w, h, (x, y) =>
+        {
+            float a = coverage(x + 0.5f, y + 0.5f);
+            // Lighter at the top, a little darker at the bottom: a soft glossy face once tinted.
+            float s = shade ? 0.84f + 0.16f * (y / (float)(h - 1)) : 1f;
+            return new Color(s, s, s, a);
+        }, "UiPicture");
         t.Apply();
         return t;
     }

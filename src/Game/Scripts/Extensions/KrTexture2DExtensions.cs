@@ -10,7 +10,7 @@ public static class KrTexture2DExtensions
     public static Texture2D Duplicate(this Texture2D that)
     {
         var copy = new Texture2D(that.Width, that.Height, that.Name) { Smooth = that.Smooth };
-        copy.SetPixels(that.Pixels);
+        that.CopyPixelsTo(copy.Pixels);
         return copy;
     }
 
