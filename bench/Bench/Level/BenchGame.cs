@@ -14,14 +14,24 @@ public sealed class BenchGame : IDisposable
 {
     private readonly GameWorld _game;
 
-    /// <summary>A game at <paramref name="level"/>; with <paramref name="boss"/>, the boss fight that a win there unlocks.</summary>
-    public BenchGame(int level, bool boss = false, int seed = 12345)
+    /// <summary>
+    /// A game at <paramref name="level"/>; with <paramref name="boss"/>, the boss fight that a win there unlocks, on
+    /// boss map <paramref name="levelBoss"/>.
+    /// </summary>
+    public BenchGame(int level, bool boss = false, int levelBoss = 0, int seed = 12345)
     {
         _game = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, level: level, platform: new KRPlatformInfo { IsDeveloperBuild = false }, firstFrame: false,
-            seed: boss ? p => GameWorld.SetStored(p, DataManager.BOSS_READY, 1) : null);
+            seed: p =>
+            {
+                if (boss) GameWorld.SetStored(p, DataManager.BOSS_READY, 1);
+                GameWorld.SetStored(p, DataManager.LEVEL_BOSS, levelBoss);
+            });
         Game = _game.Scene.game ?? throw new InvalidOperationException("the shipped content was refused: " + string.Join("; ", _game.Scene.contentErrors.Select(e => e.Message)));
         _game.AddPilot();
     }
+
+    /// <summary>The map the game has up (none before the first frame).</summary>
+    public string MapName => Game._map?.SceneObject.Name ?? "no map";
 
     public World World => _game.World;
     public BalloonDuel.Game Game { get; }

@@ -18,9 +18,17 @@ public static class LevelRun
     public const float MaxSeconds = 120f;
     public const double TargetLevelOne = 500.0, TargetAllLevels = 1500.0, TargetFirstPlay = 500.0;
 
-    /// <summary>Every shipped level as a player meets it: the three ordinary maps, then the boss fight.</summary>
-    public static readonly (string Name, int Level, bool Boss)[] Levels =
-        [("Map0", 1, false), ("Map1", 2, false), ("Map2", 3, false), ("MapBoss0", 2, true)];
+    public const int OrdinaryMaps = 30, BossMaps = 3;
+
+    /// <summary>
+    /// Every shipped level as a player meets it: level n on map n - 1, and boss map b after the 7 (b + 1)-th win,
+    /// at level 8 + 7 b.
+    /// </summary>
+    public static readonly (string Name, int Level, bool Boss, int LevelBoss)[] Levels =
+    [
+        .. Enumerable.Range(0, OrdinaryMaps).Select(n => ($"Map{n}", n + 1, false, 0)),
+        .. Enumerable.Range(0, BossMaps).Select(b => ($"MapBoss{b}", 8 + 7 * b, true, b)),
+    ];
 
     /// <summary>Warm-up rounds: at least this many, then until two rounds in a row no longer beat the best by 2 %.</summary>
     public const int MinWarmUps = 3, MaxWarmUps = 30;
@@ -58,7 +66,7 @@ public static class LevelRun
             var one = Play(new BenchGame(1));
             levelOneFactors.Add(one.Simulated / one.FramesWall);
         }
-        if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round: {string.Join("; ", results)}");
+        if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round:\n  {string.Join("\n  ", results)}");
 
         var phases = new PhasedFrame.Totals();
         var duel = new DuelFrames();
@@ -70,10 +78,10 @@ public static class LevelRun
         if (verbose) phases.Print();
 
         yield return new Figure("all levels, building counted", "x real time", allFactors, higherIsBetter: true, TargetAllLevels,
-            "main before: not measured (level 1 alone, frames only: 790x)");
+            "main before: 870-910x over all 33 levels (320-400x before painting went lazy; 582x over the four it played)");
         yield return new Figure("level 1, frames only", "x real time", levelOneFactors, higherIsBetter: true, TargetLevelOne, "main before: 790x best, 394x median");
         yield return new Figure("duel frame allocations", "B/frame", duel.Bytes, higherIsBetter: false, reference: "main before: mean 105 B/frame");
-        yield return new Figure("duel trigger candidates", "pairs/step", duel.Candidates, higherIsBetter: false, reference: "main before: 47, 22 of them one fighter's own parts");
+        yield return new Figure("duel trigger candidates", "pairs/step", duel.Candidates, higherIsBetter: false, reference: "main before: 47, 22 of them one fighter's own parts; then 20-50 with the resting ones");
         yield return new Figure("duel exact overlap tests", "tests/step", duel.Tests, higherIsBetter: false, reference: "pairs whose bodies moved");
     }
 
@@ -82,20 +90,29 @@ public static class LevelRun
     {
         simulated = 0;
         results = new List<string>();
+        double builds = 0, frames = 0;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var paused = GC.GetTotalPauseDuration();
         var watch = Stopwatch.StartNew();
-        foreach (var (name, level, boss) in Levels)
+        foreach (var (name, level, boss, levelBoss) in Levels)
         {
             long start = Stopwatch.GetTimestamp();
-            var game = new BenchGame(level, boss);
+            var game = new BenchGame(level, boss, levelBoss);
             double build = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var play = Play(game);
             simulated += play.Simulated;
+            builds += build;
+            frames += play.FramesWall * 1000;
+            if (play.Map != name) throw new InvalidOperationException($"level {level} played {play.Map}, not {name}");
             results.Add($"{name} {play.Result} ({play.Simulated:F0} s of game: build {build:F1} ms, frames {play.FramesWall * 1000:F1} ms)");
         }
-        return watch.Elapsed.TotalSeconds;
+        double wall = watch.Elapsed.TotalSeconds;
+        results.Add($"in all {simulated:F0} s of game in {wall * 1000:F0} ms: building {builds:F0} ms, frames {frames:F0} ms, " +
+            $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1e6:F0} MB allocated, GC pauses {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F0} ms");
+        return wall;
     }
 
-    public readonly record struct PlayResult(string Result, double Simulated, double FramesWall);
+    public readonly record struct PlayResult(string Map, string Result, double Simulated, double FramesWall);
 
     /// <summary>Plays the game to its result (or <see cref="MaxSeconds"/>) and disposes it.</summary>
     public static PlayResult Play(BenchGame game)
@@ -104,7 +121,7 @@ public static class LevelRun
         {
             var watch = Stopwatch.StartNew();
             PlayFrames(game, null, null);
-            return new PlayResult(game.Game.state.ToString(), game.World.Clock.TimeAsDouble, watch.Elapsed.TotalSeconds);
+            return new PlayResult(game.MapName, game.Game.state.ToString(), game.World.Clock.TimeAsDouble, watch.Elapsed.TotalSeconds);
         }
     }
 

@@ -26,10 +26,30 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
+    /// <summary>Waiting among the world's pending starts.</summary>
+    internal bool StartQueued;
     internal bool EnabledCalled;
     internal bool DestroyHandled;
     internal readonly List<Routine> Routines = new();
     internal int[] ListSlots = [-1, -1, -1];
+    private ExecutionRanks.TypeInfo _typeInfo;
+    private bool _typeInfoKnown;
+
+    /// <summary>The execution rank and update methods of this behaviour's type, looked up once.</summary>
+    internal ExecutionRanks.TypeInfo TypeInfo
+    {
+        get
+        {
+            if (!_typeInfoKnown)
+            {
+                _typeInfo = ExecutionRanks.Info(GetType());
+                _typeInfoKnown = true;
+            }
+            return _typeInfo;
+        }
+    }
+
+    internal int Rank => TypeInfo.Rank;
 
     /// <summary>Enabled flag of the behaviour itself; it runs only when enabled and its object is active in the hierarchy.</summary>
     public bool Enabled

@@ -45,13 +45,13 @@ internal sealed class BehaviourList(int slot)
 
     private void Insert(Behaviour b)
     {
-        int rank = ExecutionRanks.Of(b.GetType());
+        int rank = b.Rank;
         int lo = 0, hi = _items.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
             var m = _items[mid]!;
-            int mr = ExecutionRanks.Of(m.GetType());
+            int mr = m.Rank;
             if (mr < rank || (mr == rank && m.Sequence < b.Sequence)) lo = mid + 1; else hi = mid;
         }
         _items.Insert(lo, b);

@@ -19,7 +19,6 @@ internal sealed class Lifecycle(World world)
     private readonly List<Behaviour> _wakeScratch = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Behaviour> _componentDestroyQueue = new();
-    private readonly List<Behaviour> _all = new();
     private int _buildDepth;
 
     public int TickedCount => _update.Count;
@@ -37,7 +36,6 @@ internal sealed class Lifecycle(World world)
 
     public void Added(Behaviour b)
     {
-        _all.Add(b);
         if (!b.SceneObject.ActiveInHierarchy) return;
         if (_buildDepth > 0) { _pendingWake.Add(b); return; }
         Wake(b);
@@ -66,7 +64,7 @@ internal sealed class Lifecycle(World world)
         // Stable sort by rank: equal ranks keep creation order.
         batch.Sort(static (a, b) =>
         {
-            int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+            int c = a.Rank.CompareTo(b.Rank);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         });
         foreach (var b in batch) Wake(b);
@@ -106,8 +104,12 @@ internal sealed class Lifecycle(World world)
 
     private void Register(Behaviour b)
     {
-        var info = ExecutionRanks.Info(b.GetType());
-        if (!b.Started && !_pendingStart.Contains(b)) _pendingStart.Add(b);
+        var info = b.TypeInfo;
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            _pendingStart.Add(b);
+        }
         if (info.FixedUpdate) _fixed.Add(b);
         if (info.Update) _update.Add(b);
         if (info.LateUpdate) _late.Add(b);
@@ -128,9 +130,10 @@ internal sealed class Lifecycle(World world)
             _startBatch.Clear();
             _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
+            for (int i = 0; i < _startBatch.Count; i++) _startBatch[i].StartQueued = false;
             _startBatch.Sort(static (a, b) =>
             {
-                int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+                int c = a.Rank.CompareTo(b.Rank);
                 return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
             });
             for (int i = 0; i < _startBatch.Count; i++)
@@ -241,8 +244,7 @@ internal sealed class Lifecycle(World world)
         if (b.Awoken) Invoke(b, static x => x.OnDestroy(), "OnDestroy");
         b.IsDestroyed = true;
         Unregister(b);
-        _pendingStart.Remove(b);
-        _all.Remove(b);
+        // A destroyed behaviour left among the pending starts is skipped there.
         b.Removed();
     }
 
@@ -297,13 +299,11 @@ internal sealed class Lifecycle(World world)
         foreach (var root in _world.Roots.ToArray()) CollectActive(root, list);
         list.Sort(static (a, b) =>
         {
-            int c = ExecutionRanks.Of(a.GetType()).CompareTo(ExecutionRanks.Of(b.GetType()));
+            int c = a.Rank.CompareTo(b.Rank);
             return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         });
         return list;
     }
-
-    public IEnumerable<Behaviour> AllBehaviours => _all;
 
     private void Invoke(Behaviour b, Action<Behaviour> call, string what)
     {

@@ -28,6 +28,10 @@ public abstract class Collider : Behaviour
     internal bool ShapeDirty;
     /// <summary>The shape's world box at its body's pose, for the trigger broad phase and the queries on sensors.</summary>
     internal JBoundingBox WorldBox;
+    /// <summary>The layer, group and trigger flag the trigger broad phase last saw (a change makes its pairs be looked at again).</summary>
+    internal int SeenLayer = -1;
+    internal ColliderGroup? SeenGroup;
+    internal bool SeenTrigger;
 
     /// <summary>A trigger reports overlaps (enter and exit) and takes no part in contacts.</summary>
     public bool IsTrigger

@@ -29,6 +29,9 @@ internal sealed class ContactEvents(World world, bool triggers)
     /// <summary>The pairs found in the step just run; the world clears and fills it.</summary>
     public List<ContactPair> Current => _current;
 
+    /// <summary>The pairs of the step before, sorted by the colliders' creation order, each once.</summary>
+    public List<ContactPair> Previous => _previous;
+
     public void Diff()
     {
         SortUnique();
@@ -74,7 +77,7 @@ internal sealed class ContactEvents(World world, bool triggers)
     private void SortUnique()
     {
         int n = _current.Count;
-        if (n < 2) return;
+        if (n < 2 || IsSortedUnique(CollectionsMarshal.AsSpan(_current))) return;
         if (_order.Length < n)
         {
             int size = Math.Max(n, _order.Length * 2);
@@ -110,6 +113,17 @@ internal sealed class ContactEvents(World world, bool triggers)
         }
         _current.Clear();
         (_current, _spare) = (sorted, _current);
+    }
+
+    /// <summary>True when the pairs already come in strictly increasing order (most steps: last step's pairs carried over).</summary>
+    private static bool IsSortedUnique(ReadOnlySpan<ContactPair> pairs)
+    {
+        for (int i = 1; i < pairs.Length; i++)
+        {
+            long a = pairs[i].SequenceA, prevA = pairs[i - 1].SequenceA;
+            if (a < prevA || (a == prevA && pairs[i].SequenceB <= pairs[i - 1].SequenceB)) return false;
+        }
+        return true;
     }
 
     private void Deliver(in ContactPair p, bool enter)

@@ -89,6 +89,13 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
         return false;
     }
 
+    public bool HasTrigger()
+    {
+        var list = Colliders;
+        for (int i = 0; i < list.Count; i++) if (list[i].IsTrigger) return true;
+        return false;
+    }
+
     public Collider? Find(RigidBodyShape shape)
     {
         var list = Colliders;

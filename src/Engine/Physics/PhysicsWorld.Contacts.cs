@@ -9,44 +9,56 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// Tests the trigger candidates: those Jitter2's broad phase passed to the pair filter (both bodies in Jitter2),
-    /// and those of the sensors from <see cref="TriggerBroadPhase"/>. A pair that was a candidate last step too, on
-    /// two bodies that have neither moved nor changed shape since, keeps last step's answer without a test (most
-    /// pairs of a scene at rest).
+    /// Finds the step's trigger overlaps. A pair of two bodies that have neither moved nor changed since the last step
+    /// keeps last step's answer: those that overlapped still do, and are carried over without a look; the others still
+    /// do not, and are never looked at. Every other pair whose boxes meet is a candidate and gets an exact test: those
+    /// Jitter2's broad phase passed to the pair filter (both bodies in Jitter2), and those of the sensors from
+    /// <see cref="TriggerBroadPhase"/>. On a track at rest (floors, water, walls, pick-ups) that leaves only the pairs
+    /// of what moves.
     /// </summary>
     private void FindTriggers()
     {
+        bool retestAll = _retestAllTriggers;
+        _retestAllTriggers = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
             var position = pb.Position;
             var orientation = pb.Orientation;
-            pb.Still = !pb.ShapesChanged && position == pb.TestedPosition && orientation == pb.TestedOrientation;
+            pb.Still = !retestAll && !pb.ShapesChanged && position == pb.TestedPosition && orientation == pb.TestedOrientation;
             pb.TestedPosition = position;
             pb.TestedOrientation = orientation;
             pb.ShapesChanged = false;
             if (!pb.Still || pb.BoxesDirty) pb.RefreshBoxes();
         }
+        // Also marks as moved the bodies of colliders whose layer, group or trigger flag changed.
         _sensorPairs.FindPairs(_triggerCandidates);
         LastTriggerCandidates = _triggerCandidates.Count;
         LastOverlapTests = 0;
         var current = _triggers.Current;
-        var tested = _testedPairs;
-        var testing = _testingPairs;
-        testing.Clear();
+        var previous = _triggers.Previous;
+        for (int i = 0; i < previous.Count; i++)
+        {
+            var pair = previous[i];
+            if (pair.A.Body is not { Still: true } || pair.B.Body is not { Still: true }) continue;
+            if (pair.A.Shape is null || pair.B.Shape is null) continue;
+            if (!pair.A.IsTrigger && !pair.B.IsTrigger) continue;
+            if (IgnoresLayers(pair.A.SceneObject.Layer, pair.B.SceneObject.Layer) || SameGroup(pair.A, pair.B)) continue;
+            current.Add(pair);
+        }
         for (int i = 0; i < _triggerCandidates.Count; i++)
         {
             var pair = _triggerCandidates[i];
             if (pair.A.Shape is null || pair.B.Shape is null) continue;
-            var key = (pair.SequenceA, pair.SequenceB);
-            bool overlaps = pair.A.Body!.Still && pair.B.Body!.Still && tested.TryGetValue(key, out bool known)
-                ? known
-                : Test(pair.A, pair.B);
-            testing[key] = overlaps;
-            if (overlaps) current.Add(pair);
+            // Jitter2 offers a pair of resting bodies again every step: it was settled above.
+            if (pair.A.Body!.Still && pair.B.Body!.Still)
+            {
+                LastTriggerCandidates--;
+                continue;
+            }
+            if (Test(pair.A, pair.B)) current.Add(pair);
         }
         _triggerCandidates.Clear();
-        (_testedPairs, _testingPairs) = (testing, tested);
     }
 
     private bool Test(Collider a, Collider b)
@@ -141,6 +153,11 @@ public sealed partial class PhysicsWorld
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        // Jitter2 makes no contact between two bodies neither of which is dynamic, so such a pair only matters as a
+        // trigger pair. With sleeping off Jitter2 keeps static bodies awake, and a track's floors and walls offer
+        // each other here every step.
+        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic
+            && !HasTrigger(sa) && !HasTrigger(sb)) return false;
         var ca = ColliderOf(sa);
         var cb = ColliderOf(sb);
         if (ca is null || cb is null) return true;
@@ -150,6 +167,8 @@ public sealed partial class PhysicsWorld
         _triggerCandidates.Add(new ContactPair(ca, cb));
         return false;
     }
+
+    private static bool HasTrigger(RigidBodyShape shape) => shape.RigidBody?.Tag is PhysicsBody pb && pb.HasTrigger();
 
     private static bool SameGroup(Collider a, Collider b) => a.Group is { } g && ReferenceEquals(g, b.Group);
 

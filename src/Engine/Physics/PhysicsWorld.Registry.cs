@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -125,6 +126,10 @@ public sealed partial class PhysicsWorld
         }
         var colliders = pb.Colliders;
         for (int i = 0; i < colliders.Count; i++) j.AddShape(colliders[i].Shape!, MassInertiaUpdateMode.Preserve);
+        // With sleeping off Jitter2 would keep refreshing a static body's boxes and pairing it with its resting
+        // neighbours every step; it never moves while static (see Unfreeze), so its shapes rest in the tree.
+        if (j.MotionType == MotionType.Static)
+            for (int i = 0; i < colliders.Count; i++) _jitter.DynamicTree.DeactivateProxy(colliders[i].Shape!);
         pb.Jitter = j;
         if (pb.IsDynamic)
         {
@@ -246,8 +251,15 @@ public sealed partial class PhysicsWorld
         if (body.Owner is null) body.Moved = true;
         if (body.Jitter is not { } j) return;
         if (body.IsDynamic) j.SetMassInertia(body.Owner!.Mass);
-        else if (body.Owner is null && j.MotionType == MotionType.Static) j.MotionType = MotionType.Kinematic;
+        else if (body.Owner is null && j.MotionType == MotionType.Static) body.World.Unfreeze(j);
         j.Position = j.Position; // refreshes the shapes' world boxes
+    }
+
+    /// <summary>A lone collider's static body that moves or changes shape: kinematic from now on, its shapes tracked again.</summary>
+    private void Unfreeze(JRigidBody j)
+    {
+        j.MotionType = MotionType.Kinematic;
+        foreach (var shape in j.Shapes) _jitter.DynamicTree.ActivateProxy(shape);
     }
 
     private static void LocalPose(Collider c, PhysicsBody body, out Vector3 position, out Quaternion rotation)

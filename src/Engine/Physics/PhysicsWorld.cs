@@ -29,10 +29,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly ContactEvents _collisions;
     private readonly List<ContactPair> _triggerCandidates = new(64);
     private readonly TriggerBroadPhase _sensorPairs;
-    // Each trigger candidate of the last step and whether it overlapped, by the colliders' creation order. Sized
-    // for a scene's usual few dozen candidates, so that they do not grow while a level is played.
-    private Dictionary<(long, long), bool> _testedPairs = new(128);
-    private Dictionary<(long, long), bool> _testingPairs = new(128);
+    // Set when the layer matrix changes: every trigger pair is looked at afresh in the next step.
+    private bool _retestAllTriggers;
     private readonly List<Collider> _colliderScratch = new();
     private readonly List<Collider> _rehome = new();
     private readonly List<Arbiter> _arbiterScratch = new();
@@ -78,7 +76,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Bodies in the simulation (rigid bodies and lone colliders).</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Trigger pairs whose boxes met in the last step, and how many of them needed an exact overlap test.</summary>
+    /// <summary>
+    /// Trigger pairs the last step looked at (their boxes met, and at least one of their bodies moved or changed), and
+    /// how many of them needed an exact overlap test.
+    /// </summary>
     internal int LastTriggerCandidates { get; private set; }
     internal int LastOverlapTests { get; private set; }
 
@@ -92,6 +93,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         Layers.Check(a, nameof(a));
         Layers.Check(b, nameof(b));
+        _retestAllTriggers = true;
         if (ignore)
         {
             _ignoredLayers[a] |= 1u << b;
@@ -152,6 +154,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 var rotation = t.Rotation.ToJ();
                 if (pb.Jitter is { } moving)
                 {
+                    if (pb.Owner is null && moving.MotionType == MotionType.Static) Unfreeze(moving);
                     // Each write makes Jitter2 refresh the body's boxes: write only what changed.
                     bool moved = position != moving.Position;
                     if (rotation != moving.Orientation)
@@ -161,7 +164,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                         else moving.Orientation = rotation;
                     }
                     if (moved) moving.Position = position;
-                    if (pb.Owner is null && moving.MotionType == MotionType.Static) moving.MotionType = MotionType.Kinematic;
                 }
                 else pb.PlaceSensor(in position, in rotation);
                 pb.SyncedVersion = version;

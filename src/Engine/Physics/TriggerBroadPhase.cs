@@ -4,8 +4,9 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Finds the trigger candidates of sensor bodies (see <see cref="PhysicsBody"/>), which Jitter2 never sees: every
-/// pair of colliders on two different bodies, at least one of them a sensor, whose world boxes overlap, whose
-/// layers may meet and which are not parts of one <see cref="ColliderGroup"/>. A sweep along one axis over all simulated colliders, kept sorted from step to step (so the
+/// pair of colliders on two different bodies, at least one of them a sensor and at least one of them not
+/// <see cref="PhysicsBody.Still"/>, whose world boxes overlap, whose layers may meet and which are not parts of one
+/// <see cref="ColliderGroup"/>. A sweep along one axis over all simulated colliders, kept sorted from step to step (so the
 /// insertion sort moves little), along the axis where the colliders spread most. Each pair comes out once.
 /// The sweep reads flat arrays filled once a step, not the colliders, so that it stays in the cache.
 /// </summary>
@@ -19,6 +20,9 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private int[] _body = new int[64];
     private int[] _layer = new int[64];
     private bool[] _sensor = new bool[64];
+    private bool[] _still = new bool[64];
+    // For each place in the sorted order, the first place from there on whose body is not still (or the count).
+    private int[] _nextMoving = new int[65];
     private ColliderGroup?[] _group = new ColliderGroup?[64];
     private int _count;
     private int _axis = 2;
@@ -35,6 +39,8 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             Array.Resize(ref _body, size);
             Array.Resize(ref _layer, size);
             Array.Resize(ref _sensor, size);
+            Array.Resize(ref _still, size);
+            Array.Resize(ref _nextMoving, size + 1);
             Array.Resize(ref _group, size);
         }
         _items[_count++] = c;
@@ -51,7 +57,8 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
 
     /// <summary>
     /// Adds to <paramref name="into"/> each candidate pair involving a sensor. The colliders' <see cref="Collider.WorldBox"/>
-    /// must be current.
+    /// and their bodies' <see cref="PhysicsBody.Still"/> must be current; a body one of whose colliders changed its
+    /// layer, group or trigger flag since the last call is marked as not still here.
     /// </summary>
     public void FindPairs(List<ContactPair> into)
     {
@@ -64,8 +71,18 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             var body = c.Body!;
             _boxes[i] = c.WorldBox;
             _body[i] = body.Index;
-            _layer[i] = c.SceneObject.Layer;
-            _group[i] = c.Group;
+            int layer = c.SceneObject.Layer;
+            var group = c.Group;
+            bool trigger = c.IsTrigger;
+            _layer[i] = layer;
+            _group[i] = group;
+            if (layer != c.SeenLayer || !ReferenceEquals(group, c.SeenGroup) || trigger != c.SeenTrigger)
+            {
+                c.SeenLayer = layer;
+                c.SeenGroup = group;
+                c.SeenTrigger = trigger;
+                body.Still = false;
+            }
             bool isSensor = body.IsSensor;
             _sensor[i] = isSensor;
             if (isSensor) sensors++;
@@ -73,6 +90,10 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         if (sensors == 0) return;
         ChooseAxis();
         Sort();
+        for (int i = 0; i < n; i++) _still[i] = items[i].Body!.Still;
+        var nextMoving = _nextMoving;
+        nextMoving[n] = n;
+        for (int i = n - 1; i >= 0; i--) nextMoving[i] = _still[i] ? nextMoving[i + 1] : i;
 
         var lo = _lo;
         var hi = _hi;
@@ -80,14 +101,17 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         var bodies = _body;
         var layers = _layer;
         var sensor = _sensor;
+        var still = _still;
         var groups = _group;
         for (int i = 0; i < n; i++)
         {
             bool sensorA = sensor[i];
+            bool stillA = still[i];
             var groupA = groups[i];
             int bodyA = bodies[i];
             float end = hi[i];
-            for (int j = i + 1; j < n && lo[j] <= end; j++)
+            // A still collider pairs only with moving ones: skip straight from one to the next.
+            for (int j = stillA ? nextMoving[i + 1] : i + 1; j < n && lo[j] <= end; j = stillA ? nextMoving[j + 1] : j + 1)
             {
                 if (!sensorA && !sensor[j]) continue;
                 if (bodyA == bodies[j]) continue;

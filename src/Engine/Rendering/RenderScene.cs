@@ -8,14 +8,24 @@ public sealed class RenderScene
 {
     public const string MainCameraTag = "MainCamera";
 
-    private readonly List<Renderer> _renderers = new();
+    // Enabled renderers in enable order; a removed one leaves a hole (null) until the list is next read, so that
+    // enabling and disabling the thousands of renderers of a level costs no search.
+    private readonly List<Renderer?> _renderers = new();
+    private int _holes;
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
 
     /// <summary>The world's scene, created on first use.</summary>
     public static RenderScene Of(World world) => world.GetOrAddService(static _ => new RenderScene());
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            if (_holes > 0) Compact();
+            return _renderers!;
+        }
+    }
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<Light> Lights => _lights;
 
@@ -33,8 +43,28 @@ public sealed class RenderScene
     /// <summary>The directional light the shader uses: the first enabled one.</summary>
     public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
 
-    internal void Add(Renderer r) { if (!_renderers.Contains(r)) _renderers.Add(r); }
-    internal void Remove(Renderer r) => _renderers.Remove(r);
+    internal void Add(Renderer r)
+    {
+        if (r.SceneSlot >= 0) return;
+        r.SceneSlot = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        int slot = r.SceneSlot;
+        if (slot < 0) return;
+        _renderers[slot] = null;
+        r.SceneSlot = -1;
+        _holes++;
+    }
+
+    private void Compact()
+    {
+        _renderers.RemoveAll(static r => r is null);
+        for (int i = 0; i < _renderers.Count; i++) _renderers[i]!.SceneSlot = i;
+        _holes = 0;
+    }
     internal void Add(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Remove(Camera c) => _cameras.Remove(c);
     internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }

@@ -13,6 +13,9 @@ public abstract class Renderer : Behaviour
     private Material?[] _materials = [];
     private bool[] _owned = [];
 
+    /// <summary>Where the world's <see cref="RenderScene"/> holds this renderer; -1 while it is not there.</summary>
+    internal int SceneSlot = -1;
+
     public int MaterialCount => _materials.Length;
 
     /// <summary>Slot 0, this renderer's own copy (null when the slot is empty or there is none).</summary>

@@ -95,23 +95,27 @@ public partial class Game : KRBehaviour
         switch (v)
         {
             case States.Home:
+                World.Log.Info($"[Game] Home screen, level {dataManager.GetLevel()}");
                 HideAllMenus();
                 menuHome.Display();
                 Reset();
                 GameMusic.Home(krManager?.soundManager);
                 break;
             case States.Playing:
+                World.Log.Info($"[Game] Level {dataManager.GetLevel()} started");
                 krManager.OnGameStarted(dataManager.GetLevel());
                 HideAllMenus();
                 menuGame.Display();
                 break;
             case States.Lose:
+                World.Log.Info($"[Game] Level {dataManager.GetLevel()} lost");
                 krManager.OnGameFinished(false);
                 GameMusic.Stop(krManager.soundManager);
                 HideAllMenus();
                 menuLose.Display();
                 break;
             case States.Win:
+                World.Log.Info($"[Game] Level {dataManager.GetLevel()} won");
                 resourcesManager.mapLast = null;
                 resourcesManager.mapLastBoss = null;
                 krManager.OnGameFinished(true);

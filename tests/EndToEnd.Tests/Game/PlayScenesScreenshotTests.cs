@@ -1,13 +1,7 @@
 using BalloonDuel;
 using EndToEnd.Tests.Rendering;
-using Engine;
-using Engine.Desktop;
-using Engine.Desktop.Rendering;
-using Engine.Desktop.UI;
 using Engine.Hosting;
-using Engine.UI;
 using Korvane.Ardenkit;
-using TestSupport;
 
 namespace EndToEnd.Tests.Game;
 
@@ -21,33 +15,9 @@ public sealed class PlayScenesScreenshotTests
 {
     private const int W = 540, H = 1170;
 
-    private sealed class GamePasses : IDrawPass
-    {
-        public readonly SceneDrawPass Scene = new();
-        public readonly UiDrawPass Ui = new();
-        public int Order => 0;
-        public void Draw(World world, in Viewport viewport)
-        {
-            Scene.Draw(world, viewport);
-            Ui.Draw(world, viewport);
-        }
-        public void Dispose()
-        {
-            Scene.Dispose();
-            Ui.Dispose();
-        }
-    }
-
-    private static void Play(int level, Action<HeadlessHost, BalloonDuel.Game, Func<string?, Frame>> body)
-    {
-        WindowHarness.Run(W, H, () =>
-        {
-            using var started = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (W, H), level: level);
-            var (host, world) = (started.Host, started.World);
-            using var passes = new GamePasses();
-            body(host, started.Game, name => WindowHarness.DrawFrame(world, passes, name));
-        });
-    }
+    private static void Play(int level, Action<HeadlessHost, BalloonDuel.Game, Func<string?, Frame>> body) =>
+        GameWindow.Run(W, H, window => body(window.Host, window.Game, window.Frame),
+            seed: p => p.SetInt(ADataManager.GetKey("LEVEL"), level));
 
     private static bool RunUntil(Func<string?, Frame> frame, Func<bool> condition, int maxFrames)
     {

@@ -1,16 +1,8 @@
 using BalloonDuel;
 using BalloonDuel.Content;
 using EndToEnd.Tests.Rendering;
-using Engine;
-using Engine.Desktop;
-using Engine.Desktop.Rendering;
-using Engine.Desktop.UI;
-using Engine.Hosting;
 using Engine.Services;
-using Engine.UI;
 using Korvane.Ardenkit;
-using TestSupport;
-using RlColor = Raylib_cs.Color;
 
 namespace EndToEnd.Tests.Game;
 
@@ -24,60 +16,8 @@ public sealed class ProgressionScreensScreenshotTests
 {
     private const int W = 585, H = 1260;
 
-    private sealed class GamePasses : IDrawPass
-    {
-        public readonly SceneDrawPass Scene = new();
-        public readonly UiDrawPass Ui = new();
-        public int Order => 0;
-        public void Draw(World world, in Viewport viewport)
-        {
-            Scene.Draw(world, viewport);
-            Ui.Draw(world, viewport);
-        }
-        public void Dispose()
-        {
-            Scene.Dispose();
-            Ui.Dispose();
-        }
-    }
-
-    private sealed class Session(HeadlessHost host, World world, GamePasses passes)
-    {
-        public World World => world;
-
-        public Frame Frames(int n, string? shot = null)
-        {
-            Frame f = default!;
-            for (int i = 0; i < n; i++) f = WindowHarness.DrawFrame(world, passes, i == n - 1 ? shot : null);
-            return f;
-        }
-
-        public void Tap(Component c)
-        {
-            var p = c.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
-            host.Input.PointerDown(p.X, p.Y);
-            Frames(1);
-            host.Input.PointerUp();
-            Frames(1);
-        }
-    }
-
-    private static RlColor Centre(Frame f, Component c)
-    {
-        var r = c.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
-        return f[(int)r.Center.X, (int)r.Center.Y];
-    }
-
-    private static void Run(Action<MemoryPreferences> seed, Action<BalloonDuel.Game, Session> body)
-    {
-        WindowHarness.Run(W, H, () =>
-        {
-            using var started = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (W, H), seed: seed);
-            var (host, world) = (started.Host, started.World);
-            using var passes = new GamePasses();
-            body(started.Game, new Session(host, world, passes));
-        });
-    }
+    private static void Run(Action<MemoryPreferences> seed, Action<BalloonDuel.Game, GameWindow> body) =>
+        GameWindow.Run(W, H, window => body(window.Game, window), seed);
 
     [WindowFact]
     public void Home_choosers_talent_picker_and_skins_menu()
@@ -92,7 +32,7 @@ public sealed class ProgressionScreensScreenshotTests
             f = s.Frames(40, "progress-home-locked-vehicle");
             Assert.True(home.vehicleSetter.bLock.SceneObject.ActiveInHierarchy);
             Assert.False(home.bPlay.SceneObject.ActiveInHierarchy);
-            var badge = Centre(f, home.vehicleSetter.bLock.TargetGraphic!);
+            var badge = GameWindow.ColourAt(f, home.vehicleSetter.bLock.TargetGraphic!);
             Assert.True(Math.Abs(badge.R - badge.B) < 40, $"the lock badge is not grey: {badge}");
 
             s.Tap(home.talentSetter.bTalent);
@@ -164,7 +104,7 @@ public sealed class ProgressionScreensScreenshotTests
             var win = game.menuWin;
             Assert.Equal("50%", win.tFill.text!.Value);
             Assert.True(win.bNext.Transform.LocalScale.X > 0.9f && win.bGetNow.Transform.LocalScale.X > 0.9f);
-            var getNow = Centre(f, win.bGetNow.TargetGraphic!);
+            var getNow = GameWindow.ColourAt(f, win.bGetNow.TargetGraphic!);
             Assert.True(getNow.R > 200 && getNow.B < 120, $"get now is not orange: {getNow}");
 
             s.Tap(win.bNext);

@@ -168,6 +168,37 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_toggled_before_its_start_starts_once_and_one_destroyed_at_once_never_starts()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var toggled = Add(host.World.CreateObject("t"), log, "T");
+        var gone = host.World.CreateObject("g");
+        Add(gone, log, "G");
+        for (int i = 0; i < 3; i++)
+        {
+            toggled.Enabled = false;
+            toggled.Enabled = true;
+        }
+        host.World.DestroyImmediate(gone);
+        host.Step();
+        host.Step();
+        Assert.Single(log, "T.Start");
+        Assert.Equal(2, log.Count(e => e == "T.Update"));
+        Assert.DoesNotContain("G.Start", log);
+        Assert.Equal(["G.Awake", "G.OnEnable", "G.OnDisable", "G.OnDestroy"], log.Where(e => e.StartsWith("G.")));
+
+        // Disabled before its first frame and enabled frames later: it starts then, once.
+        var late = Add(host.World.CreateObject("l"), log, "L");
+        late.Enabled = false;
+        host.Step();
+        late.Enabled = true;
+        host.Step();
+        host.Step();
+        Assert.Single(log, "L.Start");
+    }
+
+    [Fact]
     public void Disabling_a_behaviour_stops_its_updates_only()
     {
         using var host = new HeadlessHost();

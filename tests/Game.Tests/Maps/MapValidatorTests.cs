@@ -105,7 +105,7 @@ public sealed class MapValidatorTests
     }
 
     [Fact]
-    public void Registration_refuses_an_unplayable_map_unless_asked_not_to_check()
+    public void Registration_refuses_an_unplayable_map_unless_asked_not_to_check_in_any_order()
     {
         var broken = new MapLibrary.MapSource("Maps/Map0", Edit(m => Pieces(m)[1]!["width"] = 0.8));
         using var host = new HeadlessHost();
@@ -116,5 +116,10 @@ public sealed class MapValidatorTests
 
         Assert.Empty(MapLibrary.Register(host.World.Resources, [broken], playable: false));
         Assert.True(host.World.Resources.Exists("Maps/Map0"));
+
+        // The same text, checked again in another world after the unchecked read, is refused again.
+        using var other = new HeadlessHost();
+        Assert.Equal("Maps/Map0.json", Assert.Single(MapLibrary.Register(other.World.Resources, [broken])).FileName);
+        Assert.False(other.World.Resources.Exists("Maps/Map0"));
     }
 }

@@ -114,6 +114,9 @@ public sealed class KRDemoAdCard : Behaviour
         countdownBadge.GetComponent<RectTransform>()!.AnchoredPosition = rewarded ? closeAt + new Vector2(-180f, 0f) : closeAt;
         footer.Value = rewarded ? "Watch to the end to earn your reward" : "";
         SceneObject.SetActive(true);
+        World.Log.Info(closeButton.SceneObject.ActiveSelf
+            ? $"[Demo ads] {(rewarded ? "Rewarded" : "Interstitial")} ad shown; it can be closed now"
+            : $"[Demo ads] {(rewarded ? "Rewarded" : "Interstitial")} ad shown; it can be closed in {_left:0} s");
         Tick(0f);
     }
 
@@ -142,7 +145,11 @@ public sealed class KRDemoAdCard : Behaviour
             if (_left > 0f) return;
         }
         if (countdownBadge.ActiveSelf) countdownBadge.SetActive(false);
-        if (!closeButton.SceneObject.ActiveSelf) closeButton.SceneObject.SetActive(true);
+        if (!closeButton.SceneObject.ActiveSelf)
+        {
+            closeButton.SceneObject.SetActive(true);
+            World.Log.Info("[Demo ads] The ad can be closed now");
+        }
         if (_rewarded && !_rewardPaid)
         {
             _rewardPaid = true;
@@ -163,6 +170,7 @@ public sealed class KRDemoAdCard : Behaviour
     {
         if (!IsShowing) return;
         SceneObject.SetActive(false);
+        World.Log.Info("[Demo ads] Ad closed");
         _network.CardClosed(_adUnitId);
     }
 }

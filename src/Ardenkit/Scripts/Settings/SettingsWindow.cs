@@ -66,13 +66,18 @@ public sealed class SettingsWindow : Behaviour
     /// <summary>Opens the window on its main page.</summary>
     public void Show()
     {
+        World.Log.Info("[Ardenkit] Settings window opened");
         SceneObject.SetActive(true);
         UpdateCanvasScaler();
         ShowMainPage();
     }
 
     /// <summary>Closes the window (the debug window with it).</summary>
-    public void Close() => SceneObject.SetActive(false);
+    public void Close()
+    {
+        if (SceneObject.ActiveSelf) World.Log.Info("[Ardenkit] Settings window closed");
+        SceneObject.SetActive(false);
+    }
 
     /// <summary>Builds the window from the product's switches; run once, right after creation.</summary>
     public void Init()

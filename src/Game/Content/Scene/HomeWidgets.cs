@@ -145,7 +145,7 @@ public static class HomeWidgets
 
     private static void BuildTalentPicker(UiKit kit, RectTransform rt, TalentSetter setter)
     {
-        var panel = UiKit.Rect(rt, "TalentDisplay", Middle, new Vector2(0f, 40f), new Vector2(1180f, 2000f));
+        var panel = UiKit.Rect(rt, "TalentDisplay", Middle, new Vector2(0f, 90f), new Vector2(1180f, 1960f));
         kit.RoundedImage(panel, new Color(0.10f, 0.12f, 0.26f, 0.9f), 70f);
         setter.talentDisplay = panel.SceneObject;
         UiKit.Title(panel, "Title", "Talents", Top, new Vector2(0f, -110f), new Vector2(1000f, 140f), 100f, UiKit.Yellow);
@@ -159,7 +159,7 @@ public static class HomeWidgets
             setter.talentButtonList.Add(TalentButtonAt(kit, panel, "Talent" + i, position, cell));
         }
         setter.talentUnlockList = records;
-        setter.bGoBack = kit.PillButton(rt, "bGoBack", "Back", Bottom, new Vector2(0f, 150f), new Vector2(620f, 190f), UiKit.Blue, 90f);
+        setter.bGoBack = kit.PillButton(rt, "bGoBack", "Back", Bottom, UiKit.BackButtonPosition, new Vector2(620f, 190f), UiKit.Blue, 90f);
         setter.bGoBack.SceneObject.SetActive(false);
         panel.SceneObject.SetActive(false);
     }

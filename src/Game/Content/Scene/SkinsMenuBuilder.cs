@@ -19,11 +19,11 @@ public static class SkinsMenuBuilder
         var o = rt.SceneObject;
         var menu = o.AddComponent<MenuSkins>();
         UiKit.Fill(rt, "Backdrop", UiKit.Backdrop);
-        var panel = UiKit.Rect(rt, "Panel", Middle, new Vector2(0f, 160f), new Vector2(1160f, 1560f));
+        var panel = UiKit.Rect(rt, "Panel", Middle, Vector2.Zero, new Vector2(1160f, 1720f));
         kit.RoundedImage(panel, new Color(0.10f, 0.12f, 0.26f, 0.92f), 70f);
         UiKit.Title(panel, "Title", "Skins", Top, new Vector2(0f, -120f), new Vector2(1000f, 150f), 110f, UiKit.Yellow);
 
-        var content = UiKit.Rect(panel, "Content", Middle, new Vector2(0f, -100f), new Vector2(1060f, 1150f));
+        var content = UiKit.Rect(panel, "Content", Middle, new Vector2(0f, -65f), new Vector2(1060f, 1410f));
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = CELL;
         grid.Spacing = new Vector2(30f, 30f);
@@ -34,7 +34,7 @@ public static class SkinsMenuBuilder
         menu.bgColors = [new Color(1f, 1f, 1f, 0.16f), UiKit.Yellow];
         menu.bTemplateSkin = SkinButtonTemplate(kit);
 
-        menu.bBack = kit.PillButton(rt, "bBack", "Back", Bottom, new Vector2(0f, 150f), new Vector2(620f, 190f), UiKit.Blue, 90f);
+        menu.bBack = kit.PillButton(rt, "bBack", "Back", Bottom, UiKit.BackButtonPosition, new Vector2(620f, 190f), UiKit.Blue, 90f);
         o.SetActive(false);
         return menu;
     }

@@ -28,6 +28,9 @@ public sealed class UiKit
     public static readonly Color Backdrop = new(0.05f, 0.07f, 0.16f, 0.62f);
     public static readonly Color Pill = new(0.07f, 0.10f, 0.22f, 0.55f);
 
+    /// <summary>Where a menu's Back button sits: centred at the bottom, clear of the ad banner along the screen's foot.</summary>
+    public static readonly Vector2 BackButtonPosition = new(0f, AdsManager.BANNER_HEIGHT + 140f);
+
     private readonly Dictionary<(int W, int H, int R), Sprite> _rounded = new();
     private Sprite? _circle, _chevron;
 

@@ -147,6 +147,7 @@ public partial class BalloonManager : KRBehaviour
         KRMANAGER?.soundManager?.PlayEffect("Ve_Com_BalloonExplode", 2f, World.Random.Range(0.8f, 1.2f), "", WeaponAbilities.SOUND_DELTA);
         balloonList.Remove(balloon);
         balloon.SceneObject.Destroy();
+        if (IsTestBuild()) DebugLog($"[Duel] {Owner} lost a balloon, {balloonList.Count} left");
         if (balloonList.Count > 0)
         {
             InvokeCallback(REORDER_DELAY, ReorderBalloons);
@@ -155,6 +156,8 @@ public partial class BalloonManager : KRBehaviour
         if (_character is not null) _character.Die();
         else _boss?.Die(_bossPart!);
     }
+
+    private string Owner => _character is not null ? (_character.isPlayer ? "The player" : "The enemy") : "The boss";
 
     private void Explode(string effect, BalloonScript balloon)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace BalloonDuel;
@@ -6,7 +7,9 @@ namespace BalloonDuel;
 /// <summary>
 /// Registers the shipped map files as templates under their resource paths ("Maps/Map0", "MapsBoss/MapBoss0",
 /// "Maps/MapClash") and counts the consecutively numbered ones. Every file is read and checked up front, so a bad
-/// file is reported at start-up with its name and reason rather than in the middle of a level.
+/// file is reported at start-up with its name and reason rather than in the middle of a level. A text is read and
+/// checked once per process: every later world that registers the same text (the shipped files, which
+/// <see cref="ShippedSources"/> hands out as the same strings) reuses the answer; the read map is never written to.
 /// </summary>
 public static class MapLibrary
 {
@@ -22,24 +25,48 @@ public static class MapLibrary
         var errors = new List<MapFileException>();
         foreach (var source in sources)
         {
-            MapFile file;
-            try
+            var read = Checked(source, playable);
+            if (read.error is not null)
             {
-                file = MapFileReader.Read(source.path + ".json", source.json);
-                if (playable) MapValidator.Check(source.path + ".json", file);
-            }
-            catch (MapFileException ex)
-            {
-                errors.Add(ex);
+                errors.Add(read.error);
                 continue;
             }
+            var file = read.file!;
             resources.RegisterTemplate(source.path, root => MapBuilder.Build(root, file, dressing));
         }
         return errors;
     }
 
-    /// <summary>The map files shipped inside the game's assembly.</summary>
-    public static List<MapSource> ShippedSources()
+    /// <summary>What reading (and, with <paramref name="playable"/>, checking) a source gave: a map or the refusal.</summary>
+    private sealed record CheckedMap(string path, bool playable, MapFile? file, MapFileException? error);
+
+    // Keyed by the text's identity, so a lookup costs nothing however long the file; an edited text is a new key.
+    private static readonly ConditionalWeakTable<string, CheckedMap> CheckedMaps = new();
+
+    private static CheckedMap Checked(MapSource source, bool playable)
+    {
+        if (CheckedMaps.TryGetValue(source.json, out var known) && known.path == source.path && known.playable == playable) return known;
+        CheckedMap read;
+        try
+        {
+            var file = MapFileReader.Read(source.path + ".json", source.json);
+            if (playable) MapValidator.Check(source.path + ".json", file);
+            read = new CheckedMap(source.path, playable, file, null);
+        }
+        catch (MapFileException ex)
+        {
+            read = new CheckedMap(source.path, playable, null, ex);
+        }
+        CheckedMaps.AddOrUpdate(source.json, read);
+        return read;
+    }
+
+    /// <summary>The map files shipped inside the game's assembly, sorted by path (a fresh list of the same texts each call).</summary>
+    public static List<MapSource> ShippedSources() => new(Shipped.Value);
+
+    private static readonly Lazy<List<MapSource>> Shipped = new(ReadShipped);
+
+    private static List<MapSource> ReadShipped()
     {
         var assembly = typeof(MapLibrary).Assembly;
         var list = new List<MapSource>();

@@ -35,7 +35,14 @@ public partial class MenuSkins : KRBehaviour
     public override void Display()
     {
         base.Display();
+        World.Log.Info("[Home] Skins menu opened");
         krManager.analyticsManager.AddCustomEvent(11, 1);
+    }
+
+    public override void Hide()
+    {
+        if (SceneObject.ActiveSelf) World.Log.Info("[Home] Skins menu closed");
+        base.Hide();
     }
 
     public void FillContent()

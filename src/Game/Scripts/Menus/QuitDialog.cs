@@ -58,6 +58,7 @@ public class QuitDialog : KRBehaviour
         if (isOpen) return;
         Click();
         panel.SetActive(true);
+        World.Log.Info("[Home] Asked whether to quit");
     }
 
     public void Close()
@@ -73,6 +74,7 @@ public class QuitDialog : KRBehaviour
         Click();
         DATAMANAGER?.Save();
         Korvane.Ardenkit.ADataManager.ForceSave();
+        World.Log.Info("[Home] Progress saved; quitting");
         var platform = World.GetService<Engine.Services.Platform.IPlatform>();
         if (platform is null)
         {

@@ -164,6 +164,12 @@ public partial class Character
     {
         // A blink that comes due after the fighter died or the level ended has nothing left to announce.
         if (!image.IsAlive || _isDead || GAME is { state: Game.States.Win or Game.States.Lose }) return;
+        if (IsTestBuild())
+        {
+            bool left = image == iLeftWarning;
+            int slot = (weaponAbilities._switchedToNewArms ? 2 : 0) + (left ? 0 : 1);
+            DebugLog($"[Duel] The enemy warns of a punch with its {(left ? "left" : "right")} hand ({WeaponName(weaponAbilities.weaponIndex[slot])}) in {time:0.#} s");
+        }
         image.Color = image.Color.WithAlpha(0.5f);
         World.Tweens.To(image, () => image.Color.A, a => image.Color = image.Color.WithAlpha(a), 1f, time * 0.25f)
             .SetLoops(4, LoopType.Yoyo);

@@ -388,7 +388,16 @@ public partial class Character
             GAME?.combatController?.ChangeWeaponSprite(weaponAbilities.weaponIndex[0], weaponAbilities.weaponIndex[1]);
         KRMANAGER?.soundManager.PlayEffect("Me_MG_ArenaEnter", 0.5f);
         GameMusic.Fight(KRMANAGER?.soundManager);
+        if (IsTestBuild() && weaponAbilities is not null)
+        {
+            var w = weaponAbilities.weaponIndex;
+            DebugLog($"[Duel] The player reached the arena: {WeaponName(w[0])} in the left hand, {WeaponName(w[1])} in the right, "
+                + $"{balloonManager?.balloonList.Count ?? 0} balloon(s)");
+        }
     }
+
+    /// <summary>A weapon id as the logs name it: its type, or "nothing" for a bare hand.</summary>
+    internal static string WeaponName(int id) => id == 0 ? "nothing" : ((WeaponScript.WeaponType)id).ToString();
 
     /// <summary>Carries the sphere onto the arena line over 1 s, then frees it with the lateral axis frozen.</summary>
     public void StopSphereMovement()

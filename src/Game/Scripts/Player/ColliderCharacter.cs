@@ -46,6 +46,8 @@ public partial class ColliderCharacter : KRBehaviour
     {
         var hand = ChooseHand(pickup.weaponID);
         weaponAbilities?.CollectWeapon(hand.ID, hand.Transform, pickup.weaponID);
+        if (IsTestBuild() && character is { isPlayer: true })
+            DebugLog($"[Runner] The player took a {Character.WeaponName(pickup.weaponID)} in the {(hand.ID % 2 == 0 ? "left" : "right")} hand at {TrackMetres(pickup.Transform):0} m");
         // Taken at once, so the other hand touching it in the same step gets nothing (destruction waits for the
         // end of the frame).
         pickup.DisableWeapon();
@@ -74,7 +76,16 @@ public partial class ColliderCharacter : KRBehaviour
         pickup.Collected();
         KRMANAGER?.soundManager?.PlayEffect("Ve_Com_BallonObtain", 2f, World.Random.Range(0.8f, 1.2f), "", WeaponAbilities.SOUND_DELTA);
         balloonManager?.GetBalloons(pickup.balloonID);
+        if (IsTestBuild() && character is { isPlayer: true })
+            DebugLog($"[Runner] The player took {pickup.balloonID} balloon(s) at {TrackMetres(pickup.Transform):0} m");
         pickup.SceneObject.Destroy();
+    }
+
+    /// <summary>How far along the track a pick-up lies, for the logs: its distance on the track's running axis.</summary>
+    private float TrackMetres(Transform pickup)
+    {
+        var track = character?.sphere?.Transform.Parent;
+        return track is null ? pickup.Position.X : track.InverseTransformPoint(pickup.Position).X;
     }
 
     /// <summary>The vehicle base began touching something: the ground ends a jump, a wall ends a spinner rush.</summary>

@@ -55,6 +55,7 @@ public partial class VehicleSetter : KRBehaviour
         ADataManager.SetInt(CURRENT_VEHICLE_INDEX, _currentVehicleIndex);
         playerCharacter?.ChangeVehicle(_currentVehicleIndex);
         SetTexts();
+        World.Log.Info($"[Home] Vehicle {_currentVehicleIndex + 1} of {Count} shown: {unlockableVehicles[_currentVehicleIndex].skillName}{(IsLocked(_currentVehicleIndex) ? ", locked" : "")}");
     }
 
     public void SetTexts()
