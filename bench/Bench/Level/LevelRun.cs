@@ -164,9 +164,10 @@ public static class LevelRun
         var factors = new List<double>();
         var builds = new List<double>();
         string? failure = null;
+        string which = "";
         for (int i = 0; i < processes && failure is null; i++)
         {
-            var line = ChildProcess.RunSelf("first-play").FirstOrDefault(l => l.StartsWith("FIRST_PLAY ", StringComparison.Ordinal));
+            var line = ChildProcess.RunPrecompiledOrSelf(out which, "first-play").FirstOrDefault(l => l.StartsWith("FIRST_PLAY ", StringComparison.Ordinal));
             if (line is null) { failure = "the child process printed no result"; break; }
             var parts = line.Split(' ');
             factors.Add(double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
@@ -179,7 +180,7 @@ public static class LevelRun
             yield return Figure.Unmeasured(name, "x real time", true, TargetFirstPlay, failure);
             yield break;
         }
-        yield return new Figure(name, "x real time", factors, higherIsBetter: true, TargetFirstPlay, "main before: 72x (first play 482 ms for 35 s)");
-        yield return new Figure(build, "ms", builds, higherIsBetter: false, reference: "runtime compiling as it goes");
+        yield return new Figure(name, "x real time", factors, higherIsBetter: true, TargetFirstPlay, "main before: 72x compiling as it goes; run by " + which);
+        yield return new Figure(build, "ms", builds, higherIsBetter: false, reference: "run by " + which);
     }
 }

@@ -99,8 +99,7 @@ public static partial class StartupRun
     /// <summary>The published ReadyToRun executable if there is one, else the Release build through dotnet; null when neither exists.</summary>
     private static string[]? FindGame(out string which)
     {
-        var root = AppContext.BaseDirectory;
-        while (root is not null && !File.Exists(Path.Combine(root, "BalloonDuel.slnx"))) root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
+        var root = ChildProcess.RepositoryRoot();
         if (root is null)
         {
             which = "the repository was not found above the benchmark";

@@ -23,9 +23,9 @@ public class Cam : KRBehaviour
     public CameraNoise? noiseMainCam;
 
     /// <summary>
-    /// What the combat rig aims at in a duel: a point between the two fighters, nearer the player, kept there every frame.
-    /// Aiming at the opponent alone tilts the view up as the opponent backs away, until the player, who the rig
-    /// follows from behind, sinks under the control panel; aiming between them keeps both in the upper view.
+    /// What the combat rig aims at in a duel: a point between the two fighters, nearer the player (or below a boss),
+    /// kept there every frame and tilted by <see cref="CamFraming"/> when the opponent's balloons would rise under the
+    /// HUD's top widgets or the player sink under the control panel.
     /// </summary>
     public Transform? duelFocus;
 
@@ -35,8 +35,12 @@ public class Cam : KRBehaviour
     /// <summary>How far from the player towards the opponent the duel focus sits (0 the player, 1 the opponent).</summary>
     public const float DUEL_FOCUS_SHARE = 0.3f;
 
-    private Transform? _fighterA, _fighterB;
-    private Vector3 _authoredLookAtOffset;
+    /// <summary>From a balloon's centre to the top of its outline on screen, bob included.</summary>
+    private const float BALLOON_TOP = 0.7f;
+
+    private Character? _player, _enemy;
+    private Boss? _boss;
+    private Vector3 _authoredLookAtOffset, _authoredFollowOffset;
 
     /// <summary>The combat rig's shake: a quick positional and rotational jitter, scaled by the noise gains.</summary>
     public static readonly NoiseProfile SHAKE_PROFILE = new()
@@ -50,20 +54,57 @@ public class Cam : KRBehaviour
         base.Awake();
         CAM = this;
         TakeNoise();
-        if (camCombat is not null) _authoredLookAtOffset = camCombat.LookAtOffset;
+        if (camCombat is null) return;
+        _authoredLookAtOffset = camCombat.LookAtOffset;
+        _authoredFollowOffset = camCombat.FollowOffset;
     }
 
-    protected override void LateUpdate() => PlaceDuelFocus();
+    protected override void LateUpdate() => PlaceDuelFocus(snapping: false);
 
-    private void PlaceDuelFocus()
+    /// <summary>
+    /// Aims from where the rig is (it lags the player by its damping), or, while it snaps to its targets, from where
+    /// it is going to be.
+    /// </summary>
+    private void PlaceDuelFocus(bool snapping)
     {
-        if (duelFocus is null || _fighterA is null || _fighterB is null) return;
-        if (_fighterA.SceneObject.IsDestroyed || _fighterB.SceneObject.IsDestroyed)
+        if (duelFocus is null || _player is null || (_enemy is null && _boss is null)) return;
+        if (_player.SceneObject.IsDestroyed || (_enemy?.SceneObject.IsDestroyed ?? _boss!.SceneObject.IsDestroyed))
         {
-            _fighterA = _fighterB = null;
+            _player = _enemy = null;
+            _boss = null;
             return;
         }
-        duelFocus.Position = Vector3.Lerp(_fighterA.Position, _fighterB.Position, DUEL_FOCUS_SHARE) + Vector3.UnitY * DUEL_FOCUS_HEIGHT;
+        var me = _player.Transform.Position;
+        var aim = _enemy is not null
+            ? Vector3.Lerp(me, _enemy.Transform.Position, DUEL_FOCUS_SHARE) + Vector3.UnitY * DUEL_FOCUS_HEIGHT
+            : _boss!.Transform.Position + _authoredLookAtOffset;
+        var top = OpponentTop();
+        var bottom = _player.upperBody.Position;
+        var heading = aim - me - _authoredFollowOffset;
+        heading.Y = 0f;
+        if (heading.LengthSquared() > 1e-6f)
+        {
+            heading = Vector3.Normalize(heading);
+            float pull = CamFraming.PullBack(me + _authoredFollowOffset, heading, camCombat.FieldOfView, top, bottom);
+            camCombat.FollowOffset = _authoredFollowOffset - heading * pull;
+        }
+        var eye = snapping ? me + camCombat.FollowOffset : camCombat.Transform.Position;
+        duelFocus.Position = CamFraming.Frame(eye, aim, camCombat.FieldOfView, top, bottom);
+    }
+
+    /// <summary>The top on screen of the opponent's highest balloon (of a boss, of the part that fights), or its head.</summary>
+    private Vector3 OpponentTop()
+    {
+        var stack = _enemy is not null ? _enemy.balloonManager : _boss!.balloonManager;
+        var top = _enemy?.weaponAbilities.head?.Transform.Position ?? _boss!.Transform.Position;
+        if (stack is null) return top;
+        var balloons = stack.balloonList;
+        for (int i = 0; i < balloons.Count; i++)
+        {
+            var p = balloons[i].Transform.Position;
+            if (p.Y > top.Y) top = p;
+        }
+        return top + camCombat.Transform.Up * BALLOON_TOP;
     }
 
     protected override void Start() => TakeNoise();
@@ -115,12 +156,13 @@ public class Cam : KRBehaviour
         if (map is not null && map.cameraPos is not null) camCombat.Transform.Position = map.cameraPos.Position;
         camCombat.Priority = COMBAT_PRIORITY;
         camCombat.Follow = chara;
-        _fighterA = _fighterB = null;
-        if (map?.enemyCharacter is { } enemy && duelFocus is not null)
+        camCombat.FollowOffset = _authoredFollowOffset;
+        _player = map?.playerCharacter;
+        _enemy = map?.enemyCharacter;
+        _boss = _enemy is null ? map?.bossCharacter : null;
+        if (duelFocus is not null && _player is not null && (_enemy is not null || _boss is not null))
         {
-            _fighterA = chara;
-            _fighterB = enemy.Transform;
-            PlaceDuelFocus();
+            PlaceDuelFocus(snapping: true);
             camCombat.LookAt = duelFocus;
             camCombat.LookAtOffset = Vector3.Zero;
         }

@@ -19,6 +19,7 @@ public sealed class ArenaViewTests
     [InlineData(false, 1, 1)]
     [InlineData(false, 1, 4)]
     [InlineData(false, 3, 6)]
+    [InlineData(false, 3, 10)]
     [InlineData(true, 0, 6)]
     [InlineData(true, 1, 6)]
     [InlineData(true, 2, 6)]
@@ -54,6 +55,56 @@ public sealed class ArenaViewTests
             me.sphere.Transform.Position = at with { X = opponent.Transform.Position.X - gap };
             g.Host.RunFor(0.3f);
             AssertInView(g, $"{gap} m from the opponent");
+        }
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void The_player_s_balloons_beyond_six_spread_out_beside_the_head_instead_of_waiting_over_it(int count)
+    {
+        using var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() });
+        var stack = g.Map.playerCharacter.balloonManager;
+        stack.GetBalloons(count - stack.balloonList.Count);
+        g.Host.RunFor(0.6f);
+        var at = stack.balloonList.Select(b => b.Transform.LocalPosition).ToArray();
+        Assert.Equal(count, at.Length);
+        for (int i = 0; i < count; i++)
+        {
+            Assert.True(MathF.Abs(at[i].Z) > BalloonTemplates.RADIUS, $"balloon {i} at {at[i]} sits over the head");
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector3.Distance(at[i], at[j]) > BalloonTemplates.RADIUS, $"balloons {j} and {i} share a place");
+        }
+    }
+
+    /// <summary>A swing twists the torso about a quarter turn either way, and the switch button turns the body round.</summary>
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void A_twisted_torso_does_not_fold_the_player_s_balloons_over_the_opponent(float twist)
+    {
+        using var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() }, seed: p => GameWorld.SetStored(p, DataManager.LEVEL, 3));
+        var me = g.Map.playerCharacter;
+        var stack = me.balloonManager;
+        stack.GetBalloons(6 - stack.balloonList.Count);
+        g.Enter(BalloonDuel.Game.States.Playing);
+        g.Host.RunFor(1.2f);
+        var barrier = g.Map.SceneObject.FindDescendant("BarrierTrigger")!.Transform.Position;
+        me.sphere.Transform.Position = new Vector3(barrier.X - 3f, me.sphere.Transform.Position.Y, barrier.Z);
+        Assert.True(g.Host.RunUntil(() => !me.isRunner, 5f), "the fighter reaches the arena");
+        g.Host.RunFor(2.5f);
+        var enemy = g.Map.enemyCharacter!;
+        foreach (float gap in new[] { Autopilot.SAFE_DISTANCE, 2.5f })
+        {
+            me.sphere.Transform.Position = me.sphere.Transform.Position with { X = enemy.Transform.Position.X - gap };
+            g.Host.RunFor(0.3f);
+            var turned = Transform.FromEuler(0f, twist, 0f);
+            me.upperBody.LocalRotation = turned;
+            g.Host.Step();
+            Assert.True(MathF.Abs(Quaternion.Dot(me.upperBody.LocalRotation, turned)) > 0.999f, "the torso is still twisted when the frame is drawn");
+            AssertInView(g, $"{gap} m from the opponent with the torso turned {twist} degrees");
         }
     }
 

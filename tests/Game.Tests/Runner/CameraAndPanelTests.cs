@@ -56,12 +56,15 @@ public sealed class CamTests
     }
 
     [Fact]
-    public void On_a_boss_map_the_combat_rig_aims_at_the_boss()
+    public void On_a_boss_map_the_combat_rig_aims_through_the_duel_focus_towards_the_boss()
     {
         using var w = new RunnerWorld(opponent: "Boss");
         ReachArena(w);
         Assert.NotNull(w.Map.bossCharacter);
-        Assert.Same(w.Map.bossCharacter!.Transform, w.Cam.camCombat.LookAt);
+        Assert.Same(w.Cam.duelFocus, w.Cam.camCombat.LookAt);
+        var eye = w.Cam.camCombat.Transform.Position;
+        Vector3 Heading(Vector3 p) => Vector3.Normalize((p - eye) with { Y = 0f });
+        Assert.True(Vector3.Dot(Heading(w.Cam.duelFocus!.Position), Heading(w.Map.bossCharacter!.Transform.Position)) > 0.99f, "the focus lies towards the boss");
     }
 
     [Fact]

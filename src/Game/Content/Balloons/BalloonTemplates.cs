@@ -49,6 +49,12 @@ public static class BalloonTemplates
         [V(0, 1), V(0, -1), V(1, 1), V(1, -1), V(2, 1), V(2, -1)],
     ];
 
+    /// <summary>
+    /// The player's balloons beyond six carry the V on, two more rows out and up, so that none waits at the stack's
+    /// centre, over the head and in the camera's line of sight; beyond ten they stay where they appear.
+    /// </summary>
+    public static readonly Vector3[] PlayerExtras = [V(3, 1), V(3, -1), V(4, 1), V(4, -1)];
+
     /// <summary>Row <paramref name="row"/> of the player's V on the left (+1) or right (−1) side.</summary>
     private static Vector3 V(int row, int side) => new(-0.2f, 0.25f + 0.35f * row, side * (0.75f + 0.3f * row));
 
@@ -63,6 +69,8 @@ public static class BalloonTemplates
             lists[i].Clear();
             lists[i].AddRange(layouts[i]);
         }
+        manager.extraBalloonPos.Clear();
+        if (isPlayer) manager.extraBalloonPos.AddRange(PlayerExtras);
     }
 
     private static void Build(SceneObject root)

@@ -59,7 +59,7 @@ public static class CameraRig
         combat.FollowOffset = new Vector3(-7.5f, 8.8f, -0.6f);
         combat.LookAtOffset = new Vector3(0f, -4f, 0f);
         combat.FieldOfView = 58f;
-        combat.LookAtDamping = 0.3f;
+        combat.LookAtDamping = 0.15f;
         combat.XDamping = combat.YDamping = combat.ZDamping = 0.6f;
     }
 

@@ -18,6 +18,8 @@ public partial class BalloonManager : KRBehaviour
     public List<Vector3> fourBalloonPos = new();
     public List<Vector3> fiveBalloonPos = new();
     public List<Vector3> sixBalloonPos = new();
+    /// <summary>Where balloons beyond the sixth go, in order, over the six-balloon layout; a stack without them leaves extra balloons where they appear, at its centre.</summary>
+    public List<Vector3> extraBalloonPos = new();
     public Template? balloonTemplate;
     public Character? _character;
     public Boss? _boss;
@@ -38,6 +40,8 @@ public partial class BalloonManager : KRBehaviour
     /// <summary>The fade is over well before the balloon is big enough to fill the view.</summary>
     public const float INFLATE_FADE_TIME = 0.5f;
     public const float REORDER_DELAY = 1f;
+    /// <summary>How far, in degrees, the player's stack follows the torso's twist away from the fighter's heading.</summary>
+    public const float MAX_STACK_TURN = 25f;
 
     private static readonly Vector3 BalloonEuler = new(-90f, 0f, 90f);
     private static readonly Vector3 ExplodeOffset = new(0f, 1.5f, 0f);
@@ -53,6 +57,25 @@ public partial class BalloonManager : KRBehaviour
         }
         for (int i = 0; i < initBalloonCount; i++) AddBalloon();
     }
+
+    /// <summary>
+    /// The player's stack turns with the torso only a little way from the fighter's heading (or from the heading a
+    /// body switch turned it to): a swing twists the torso a quarter turn, and a V turned that far folds into a column
+    /// along the camera's line of sight over the opponent. Other stacks turn with their bodies.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (!_isPlayer || _character is null || Transform.Parent is not { } parent) return;
+        var root = _character.Transform.Rotation;
+        var ahead = Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(root) * parent.Rotation);
+        float yaw = MathF.Atan2(-ahead.Z, ahead.X) * 180f / MathF.PI;
+        // A switched body faces backwards: the V is measured from that heading instead.
+        float from = MathF.Abs(yaw) > 90f ? 180f : 0f;
+        float turn = Math.Clamp(Wrap(yaw - from), -MAX_STACK_TURN, MAX_STACK_TURN);
+        Transform.Rotation = root * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (from + turn) * MathF.PI / 180f);
+    }
+
+    private static float Wrap(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
 
     public void AddBalloon()
     {
@@ -85,7 +108,7 @@ public partial class BalloonManager : KRBehaviour
         for (int i = 0; i < a; i++) AddBalloon();
     }
 
-    /// <summary>The layout for the stack's size; beyond six balloons nothing moves.</summary>
+    /// <summary>The layout for the stack's size; null beyond six balloons.</summary>
     public List<Vector3>? Layout(int count) => count switch
     {
         1 => oneBalloonPos,
@@ -99,9 +122,17 @@ public partial class BalloonManager : KRBehaviour
 
     public void ReorderBalloons()
     {
-        var layout = Layout(balloonList.Count);
-        if (layout is null) return;
-        for (int i = 0; i < layout.Count && i < balloonList.Count; i++)
+        int count = balloonList.Count;
+        var layout = Layout(count);
+        if (layout is null)
+        {
+            // Beyond six, a stack with room for more lays them out over the six; any other leaves everyone in place.
+            if (extraBalloonPos.Count == 0) return;
+            layout = sixBalloonPos;
+            for (int i = layout.Count; i < count && i - layout.Count < extraBalloonPos.Count; i++)
+                balloonList[i].SetTargetDestination(Transform, extraBalloonPos[i - layout.Count]);
+        }
+        for (int i = 0; i < layout.Count && i < count; i++)
             balloonList[i].SetTargetDestination(Transform, layout[i]);
     }
 
