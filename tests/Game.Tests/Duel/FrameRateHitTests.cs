@@ -6,7 +6,8 @@ namespace Game.Tests.Duel;
 
 /// <summary>
 /// A swing lands the same whatever the frame rate a player meets (10 to 144 frames a second): the weapon's arc is
-/// posed once a frame, and a fast swing that passes the balloon between two frames still pops it.
+/// posed once a frame, and a fast swing that passes the balloon between two frames still pops it; one that stays
+/// out of reach pops nothing.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class FrameRateHitTests
@@ -41,10 +42,18 @@ public sealed class FrameRateHitTests
         g.Host.RunFor(0.5f);
         me.canMove = enemy.canMove = false;
 
-        me.sphere.Transform.Position = enemy.sphere.Transform.Position - new Vector3(Autopilot.StrikeDistance(weaponId), 0f, 0f);
-        me.sphere.Velocity = enemy.sphere.Velocity = Vector3.Zero;
-        g.Host.RunFor(0.1f, dt);
-        me.SelectPunch(false);
-        Assert.True(g.Host.RunUntil(() => enemy.balloonManager.balloonList.Count == 0, 2.7f, dt), $"the swing pops the balloon at {fps} fps");
+        bool Swing(float distance)
+        {
+            me.sphere.Transform.Position = enemy.sphere.Transform.Position - new Vector3(distance, 0f, 0f);
+            me.sphere.Velocity = enemy.sphere.Velocity = Vector3.Zero;
+            g.Host.RunFor(0.1f, dt);
+            me.SelectPunch(false);
+            return g.Host.RunUntil(() => enemy.balloonManager.balloonList.Count == 0, 2.7f, dt);
+        }
+
+        Assert.False(Swing(4.5f), $"nothing lands from 4.5 m at {fps} fps");
+        me.weaponAbilities.AllReset();
+        g.Host.RunFor(0.6f, dt);
+        Assert.True(Swing(Autopilot.StrikeDistance(weaponId)), $"the swing pops the balloon at {fps} fps");
     }
 }

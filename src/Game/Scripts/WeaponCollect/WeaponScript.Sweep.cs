@@ -4,15 +4,16 @@ using Engine.Physics;
 namespace BalloonDuel;
 
 /// <summary>
-/// Swept hits. A swing is posed once a frame, while contacts are found at the physics steps; at a low frame rate a
-/// fast blade can jump from one side of a balloon to the other between two frames and never touch it. So after each
-/// frame's motion an activated weapon also looks for balloons at the poses its trigger passed through in between, and
-/// resolves them as contacts. The poses at both ends are the physics steps' own; only those in between are tested.
+/// Swept hits. A swing is posed once a frame, while contacts are found at the physics steps; in a long frame (a low
+/// frame rate) every step sees the same pose, and a fast blade can jump from one side of a balloon to the other
+/// between two frames and never touch it. So after a long frame an activated weapon also looks for balloons at the
+/// poses its trigger passed through in between, one for each physics step the frame holds, and resolves them as
+/// contacts, as steps of a shorter frame would have. The poses at both ends are the physics steps' own.
 /// </summary>
 public partial class WeaponScript
 {
-    /// <summary>Most in-between poses tested in one frame (a whole swing's arc at 10 frames a second needs a few).</summary>
-    private const int MAX_SWEEP_SAMPLES = 12;
+    /// <summary>Most poses a frame is cut into (a frame of 0.2 s or more is cut as one of 0.2 s).</summary>
+    private const int MAX_SWEEP_SAMPLES = 10;
 
     /// <summary>How far the balloons' physics poses may lag behind their drawn ones when candidates are gathered.</summary>
     private const float CANDIDATE_MARGIN = 1f;
@@ -54,20 +55,16 @@ public partial class WeaponScript
     private void Sweep(BoxCollider box, Vector3 fromPivot, Vector3 fromCentre, Quaternion fromRotation, Vector3 toPivot, Vector3 toCentre,
         Quaternion toRotation, Vector3 half)
     {
+        // The physics steps of a long frame all see the pose it ends on; the in-between poses stand for the steps
+        // that would have seen the swing further along, had the frame been shorter. At a frame or less per step
+        // nothing is added.
+        int samples = Math.Min(MAX_SWEEP_SAMPLES, (int)MathF.Round(Time.DeltaTime / Time.FixedDeltaTime));
+        if (samples < 2) return;
         // The in-between poses turn the weapon's offset from the pivot with the weapon itself; what the turn alone
         // does not explain (an arm's own swing, a lunge) is blended in linearly, so both ends match exactly.
         var turn = Quaternion.Normalize(toRotation * Quaternion.Conjugate(fromRotation));
         var fromOffset = fromCentre - fromPivot;
         var rest = toCentre - toPivot - Vector3.Transform(fromOffset, turn);
-        // The box's ends along its long axis travel the furthest when it turns; steps of half its thinnest side leave
-        // no gap a balloon could hide in.
-        var axis = new Vector3(0f, half.Y, 0f);
-        float travel = MathF.Max(Vector3.Distance(fromCentre, toCentre),
-            MathF.Max(Vector3.Distance(fromCentre + Vector3.Transform(axis, fromRotation), toCentre + Vector3.Transform(axis, toRotation)),
-                Vector3.Distance(fromCentre - Vector3.Transform(axis, fromRotation), toCentre - Vector3.Transform(axis, toRotation))));
-        float step = MathF.Max(0.05f, MathF.Min(half.X, half.Z));
-        int samples = Math.Min(MAX_SWEEP_SAMPLES, (int)MathF.Ceiling(travel / step));
-        if (samples < 2) return;
         var physics = PhysicsWorld.Of(World);
         float reach = half.Length() + CANDIDATE_MARGIN;
         for (int k = 1; k < samples; k++)
@@ -86,7 +83,11 @@ public partial class WeaponScript
                 if (physics.GetIgnoreLayerCollision(SceneObject.Layer, c.SceneObject.Layer)) continue;
                 var ballScale = c.Transform.LossyScale;
                 float radius = ball.Radius * MathF.Max(ballScale.X, MathF.Max(ballScale.Y, ballScale.Z));
-                if (!SphereTouchesBox(c.Transform.TransformPoint(ball.Center), radius, centre, rotation, half)) continue;
+                var at = c.Transform.TransformPoint(ball.Center);
+                if (!SphereTouchesBox(at, radius, centre, rotation, half)) continue;
+                // A contact is an entry, as at the physics steps: a balloon the weapon already touched when the frame
+                // began was resolved then, or not at all.
+                if (SphereTouchesBox(at, radius, fromCentre, fromRotation, half)) continue;
                 HandleContact(c);
                 if (!activated || !Exists(this)) break;
             }
