@@ -6,6 +6,7 @@ using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Bench.Report;
 using Raylib_cs;
+using TestSupport.Display;
 
 namespace Bench.Rendering;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Bench.Report;
-using Engine.Desktop.Rendering;
+using TestSupport.Display;
 
 namespace Bench.Startup;
 

@@ -128,7 +128,7 @@ public sealed class AnalyticsManager : BaseManager
         if (paused)
         {
             SessionEnd();
-            pauseTime = (World.GetService<TimeProvider>() ?? TimeProvider.System).GetUtcNow();
+            pauseTime = WallClock.Of(World).GetUtcNow();
         }
         else
         {

@@ -9,7 +9,7 @@ namespace Korvane.Ardenkit;
 /// </summary>
 public abstract class BaseManager : Behaviour
 {
-    private static KRManager? KRMANAGER;
+    private static KRManager? _hub;
 
     /// <summary>Set once the application has started quitting.</summary>
     protected bool isQuitting;
@@ -17,12 +17,12 @@ public abstract class BaseManager : Behaviour
     /// <summary>The hub, or null before it woke.</summary>
     public static KRManager? krManager
     {
-        get => KRMANAGER;
-        internal set => KRMANAGER = value;
+        get => _hub;
+        internal set => _hub = value;
     }
 
     /// <summary>The hub, for managers that run only on a live hub: its absence is a content error.</summary>
-    protected static KRManager Hub => KRMANAGER ?? throw new InvalidOperationException("The SDK hub (KRManager) has not woken.");
+    protected static KRManager Hub => _hub ?? throw new InvalidOperationException("The SDK hub (KRManager) has not woken.");
 
     protected override void OnApplicationQuit() => isQuitting = true;
 

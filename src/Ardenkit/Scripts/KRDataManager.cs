@@ -48,7 +48,7 @@ public sealed class KRDataManager : BaseManager
     /// <summary>Whole seconds since the Unix epoch, narrowed to 32 bits; read from the world's <see cref="TimeProvider"/> when it has one.</summary>
     public int GetTimestamp()
     {
-        var clock = World.GetService<TimeProvider>() ?? TimeProvider.System;
+        var clock = WallClock.Of(World);
         long ms = clock.GetUtcNow().ToUnixTimeMilliseconds();
         return unchecked((int)(ms / 1000));
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using Engine;
@@ -28,6 +27,7 @@ public sealed class RequestManager : BaseManager
     /// <summary>How long a quit waits for requests still in flight.</summary>
     public static readonly TimeSpan QUIT_FLUSH = TimeSpan.FromSeconds(3);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the platform enumeration's name, as reported in session payloads")]
     public enum e_Platforms
     {
         None = 0,
@@ -149,10 +149,11 @@ public sealed class RequestManager : BaseManager
     /// <summary>No frame will publish these any more: wait (bounded) for the background sends to finish.</summary>
     private void FlushAtQuit()
     {
-        var waited = Stopwatch.StartNew();
+        var clock = WallClock.System;
+        long start = clock.GetTimestamp();
         foreach (var request in _inFlight)
         {
-            var left = QUIT_FLUSH - waited.Elapsed;
+            var left = QUIT_FLUSH - clock.GetElapsedTime(start);
             if (left <= TimeSpan.Zero || !request.WaitUntilFinished(left))
             {
                 World.Log.Warning(LOG_PREFIX + " A request was still in flight at quit: " + request.Url);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine;
 
 /// <summary>
@@ -13,7 +15,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly TextWriter _console;
     private StreamWriter? _writer;
 
-    public FileLogSink(string path) : this(path, OpenFile(path), Console.Error) { }
+    public FileLogSink(string path) : this(path, OpenFile(path), ConsoleLogSink.Errors) { }
 
     /// <param name="stream">Where the lines go; null leaves the sink silent.</param>
     /// <param name="console">Where the sink says that it stopped.</param>
@@ -48,7 +50,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (_writer is null) return;
             try
             {
-                _writer.Write(DateTime.Now.ToString("HH:mm:ss.fff"));
+                _writer.Write(WallClock.System.GetLocalNow().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture));
                 _writer.Write(entry.Level switch { LogLevel.Warning => " [warn] ", LogLevel.Error => " [error] ", _ => " " });
                 _writer.Write(entry.Message);
                 if (entry.Context is not null) { _writer.Write(" (on "); _writer.Write(entry.Context); _writer.Write(')'); }

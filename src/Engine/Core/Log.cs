@@ -10,16 +10,6 @@ public interface ILogSink
     void Write(in LogEntry entry);
 }
 
-public sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(in LogEntry entry)
-    {
-        var text = entry.Context is null ? entry.Message : $"{entry.Message} (on {entry.Context})";
-        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(entry.Level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" } + text);
-    }
-}
-
 /// <summary>Keeps every line in memory; the headless host uses it so tests can read what was logged.</summary>
 public sealed class MemoryLogSink : ILogSink
 {

@@ -8,7 +8,16 @@ public sealed class Rng
 {
     private Random _random;
 
-    public Rng(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
+    public Rng(int? seed = null) => _random = seed is int s ? new Random(s) : ClockSeeded();
+
+    /// <summary>
+    /// A generator seeded from the clock: a world started without a seed plays differently each run, and helpers
+    /// called without a generator draw from one of these. The code's one unseeded source (the banned-API list keeps
+    /// the others out); every draw that must replay comes from a world's seeded <see cref="Rng"/>.
+    /// </summary>
+#pragma warning disable RS0030 // the one sanctioned clock-seeded generator
+    public static Random ClockSeeded() => new();
+#pragma warning restore RS0030
 
     public void Reseed(int seed) => _random = new Random(seed);
 

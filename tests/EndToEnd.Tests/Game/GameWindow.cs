@@ -8,6 +8,7 @@ using Engine.Hosting;
 using Engine.Services;
 using Engine.UI;
 using Korvane.Ardenkit;
+using TestSupport;
 using RlColor = Raylib_cs.Color;
 
 namespace EndToEnd.Tests.Game;
@@ -19,10 +20,10 @@ namespace EndToEnd.Tests.Game;
 /// </summary>
 internal sealed class GameWindow
 {
-    private readonly ComposedGame _game;
+    private readonly GameWorld _game;
     private readonly GamePasses _passes;
 
-    private GameWindow(ComposedGame game, GamePasses passes)
+    private GameWindow(GameWorld game, GamePasses passes)
     {
         _game = game;
         _passes = passes;
@@ -32,13 +33,13 @@ internal sealed class GameWindow
     public World World => _game.World;
     public BalloonDuel.Game Game => _game.Game;
 
-    /// <summary>Opens a <paramref name="width"/> × <paramref name="height"/> window, composes the game in it (see <see cref="ComposedGame.Start"/>) and runs <paramref name="body"/>.</summary>
+    /// <summary>Opens a <paramref name="width"/> × <paramref name="height"/> window, composes the game in it as the executable does (the shipped maps dressed; <paramref name="seed"/> fills the preferences, <paramref name="setUp"/> adds services, <paramref name="platform"/> is a developer build unless given; see <see cref="GameWorld"/>) and runs <paramref name="body"/>.</summary>
     public static void Run(int width, int height, Action<GameWindow> body,
         Action<MemoryPreferences>? seed = null, Action<World>? setUp = null, KRPlatformInfo? platform = null)
     {
         WindowHarness.Run(width, height, () =>
         {
-            using var game = ComposedGame.Start(width, height, seed, setUp, platform);
+            using var game = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (width, height), seed: seed, services: setUp, platform: platform);
             using var passes = new GamePasses();
             body(new GameWindow(game, passes));
         });

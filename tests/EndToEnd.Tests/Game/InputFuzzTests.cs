@@ -4,10 +4,10 @@ using BalloonDuel;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Services;
 using Engine.UI;
 using EndToEnd.Tests.Rendering;
 using Korvane.Ardenkit;
+using TestSupport;
 using States = BalloonDuel.Game.States;
 
 namespace EndToEnd.Tests.Game;
@@ -44,71 +44,59 @@ public sealed class InputFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
         int seed = Seeds.FromEnvironment("FUZZ_SEED", 2121546818);
         output.WriteLine($"seed {seed} (replay with FUZZ_SEED={seed})");
         var random = new Random(seed);
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-        using var host = new HeadlessHost(seed);
-        try
-        {
-            var prefs = new MemoryPreferences();
-            host.World.AddService<IPreferences>(prefs);
-            host.World.AddService(new KRPlatformInfo { IsDeveloperBuild = false });
-            var scene = GameScene.Compose(host.World, new GameSceneOptions { mapDressing = new MapDressing() });
-            var game = scene.game ?? throw new InvalidOperationException("shipped content refused");
-            var rules = new Rules(game, seed);
-            game.onStateChanged += rules.Changed;
-            host.Step();
-            var pilot = host.World.CreateObject("Autopilot").AddComponent(new Autopilot { campaign = true });
-            pilot.Enabled = false;
-            var feed = InputSystem.Of(host.World).Feed;
+        // The first frame runs after the rules are listening, so that they see the game enter Home.
+        using var world = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, platform: new KRPlatformInfo { IsDeveloperBuild = false }, firstFrame: false);
+        var host = world.Host;
+        var game = world.Game;
+        var rules = new Rules(game, seed);
+        game.onStateChanged += rules.Changed;
+        host.Step();
+        var pilot = world.AddPilot(new Autopilot { campaign = true });
+        pilot.Enabled = false;
+        var feed = InputSystem.Of(host.World).Feed;
 
-            double fuzzed = 0;
-            int bursts = 0;
-            var seen = new HashSet<string>();
-            while (fuzzed < FUZZ_SECONDS)
+        double fuzzed = 0;
+        int bursts = 0;
+        var seen = new HashSet<string>();
+        while (fuzzed < FUZZ_SECONDS)
+        {
+            bursts++;
+            for (int f = 0; f < BURST_SECONDS / DT; f++)
             {
-                bursts++;
-                for (int f = 0; f < BURST_SECONDS / DT; f++)
-                {
-                    Poke(random, host, feed);
-                    host.Step(DT);
-                    rules.Check(host.Logs);
-                    seen.Add(Screen(host.World, game));
-                }
-                fuzzed += BURST_SECONDS;
-                ReleaseAll(feed);
+                Poke(random, host, feed);
                 host.Step(DT);
-
-                // A player who wants to play: back out of what is open, then play as the pilot does.
-                pilot.Enabled = true;
-                double waited = 0;
-                while (game.state != States.Playing)
-                {
-                    if (waited >= RECOVERY_SECONDS)
-                        Assert.Fail($"seed {seed}: after burst {bursts} the game did not come back to play within {RECOVERY_SECONDS} s; " +
-                            $"it stays on {Screen(host.World, game)}");
-                    if ((int)(waited / DT) % 120 == 60) feed.SetKey(Key.Escape, true);
-                    host.Step(DT);
-                    feed.SetKey(Key.Escape, false);
-                    rules.Check(host.Logs);
-                    waited += DT;
-                }
-                // Every other time the pilot plays the level out, so that the next burst starts on a result screen;
-                // otherwise it stops at a random moment of the run or the duel.
-                float stopAt = bursts % 2 == 0 ? LEVEL_SECONDS : (float)(random.NextDouble() * PILOT_SECONDS);
-                host.RunUntil(() => game.state is States.Win or States.Lose, stopAt, DT);
                 rules.Check(host.Logs);
-                pilot.Enabled = false;
-                ReleaseAll(feed);
+                seen.Add(Screen(host.World, game));
             }
-            output.WriteLine($"{bursts} bursts; screens seen: {string.Join(", ", seen.Order())}; states: {string.Join(", ", rules.Entered.Order())}");
-            Assert.True(rules.Violations.Count == 0, string.Join("\n", rules.Violations.Take(10)));
-            Assert.Superset(new HashSet<States> { States.Home, States.Playing, States.Win, States.Lose }, rules.Entered);
+            fuzzed += BURST_SECONDS;
+            ReleaseAll(feed);
+            host.Step(DT);
+
+            // A player who wants to play: back out of what is open, then play as the pilot does.
+            pilot.Enabled = true;
+            double waited = 0;
+            while (game.state != States.Playing)
+            {
+                if (waited >= RECOVERY_SECONDS)
+                    Assert.Fail($"seed {seed}: after burst {bursts} the game did not come back to play within {RECOVERY_SECONDS} s; " +
+                        $"it stays on {Screen(host.World, game)}");
+                if ((int)(waited / DT) % 120 == 60) feed.SetKey(Key.Escape, true);
+                host.Step(DT);
+                feed.SetKey(Key.Escape, false);
+                rules.Check(host.Logs);
+                waited += DT;
+            }
+            // Every other time the pilot plays the level out, so that the next burst starts on a result screen;
+            // otherwise it stops at a random moment of the run or the duel.
+            float stopAt = bursts % 2 == 0 ? LEVEL_SECONDS : (float)(random.NextDouble() * PILOT_SECONDS);
+            host.RunUntil(() => game.state is States.Win or States.Lose, stopAt, DT);
+            rules.Check(host.Logs);
+            pilot.Enabled = false;
+            ReleaseAll(feed);
         }
-        finally
-        {
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-        }
+        output.WriteLine($"{bursts} bursts; screens seen: {string.Join(", ", seen.Order())}; states: {string.Join(", ", rules.Entered.Order())}");
+        Assert.True(rules.Violations.Count == 0, string.Join("\n", rules.Violations.Take(10)));
+        Assert.Superset(new HashSet<States> { States.Home, States.Playing, States.Win, States.Lose }, rules.Entered);
     }
 
     /// <summary>

@@ -55,13 +55,13 @@ public sealed class GameKillTests(Xunit.Abstractions.ITestOutputHelper output) :
         var image = PngImage.Load(shot);
         int green = 0, total = 0;
         for (int y = 915; y < 1005; y++)
-        for (int x = 110; x < 430; x++)
-        {
-            uint px = image[x, y];
-            int r = (int)(px >> 24), g = (int)(px >> 16) & 0xFF, b = (int)(px >> 8) & 0xFF;
-            total++;
-            if (g > 150 && g > r + 40 && g > b + 40) green++;
-        }
+            for (int x = 110; x < 430; x++)
+            {
+                uint px = image[x, y];
+                int r = (int)(px >> 24), g = (int)(px >> 16) & 0xFF, b = (int)(px >> 8) & 0xFF;
+                total++;
+                if (g > 150 && g > r + 40 && g > b + 40) green++;
+            }
         Assert.True(green > total / 2, $"seed {seed}: no play button on the home screen after the kills ({green} of {total} pixels green)");
     }
 

@@ -94,7 +94,7 @@ public sealed class RealInputFactAttribute : FactAttribute
 {
     public RealInputFactAttribute()
     {
-        if (!Engine.Desktop.Rendering.XDisplay.TryEnsure(out var reason)) Skip = reason;
+        if (!XDisplay.TryEnsure(out var reason)) Skip = reason;
         else if (!HasXdotool()) Skip = "xdotool is not installed (apt-get install -y xdotool)";
     }
 

@@ -190,7 +190,7 @@ public sealed class UinputFactAttribute : FactAttribute
 {
     public UinputFactAttribute()
     {
-        if (!Engine.Desktop.Rendering.XDisplay.TryEnsure(out var reason)) Skip = reason;
+        if (!XDisplay.TryEnsure(out var reason)) Skip = reason;
         else if (!VirtualPad.CanCreate(out reason)) Skip = reason;
     }
 }

@@ -8,6 +8,7 @@ using Engine.Rendering;
 using Engine.Services;
 using Engine.UI;
 using Korvane.Ardenkit;
+using TestSupport;
 
 namespace EndToEnd.Tests.Host;
 
@@ -36,8 +37,8 @@ public sealed class XInputWindowTests : IDisposable
     private static Layout ReadLayout()
     {
         KRDemoAdNetwork network = null!;
-        using var composed = ComposedGame.Start(platform: new KRPlatformInfo { IsDeveloperBuild = false },
-            setUp: world => network = KRDemoAdNetwork.Install(world));
+        using var composed = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, platform: new KRPlatformInfo { IsDeveloperBuild = false },
+            services: world => network = KRDemoAdNetwork.Install(world));
         var game = composed.Game;
         // Long enough for the banner's ad to load and the banner to take its place at the bottom.
         composed.Host.RunFor(1f);
@@ -219,13 +220,13 @@ public sealed class XInputWindowTests : IDisposable
     {
         int same = 0, total = 0;
         for (int y = (int)at.Y - 12; y < (int)at.Y + 12; y++)
-        for (int x = (int)at.X - 12; x < (int)at.X + 12; x++)
-        {
-            total++;
-            var (pr, pg, pb) = Rgb(a[x, y]);
-            var (qr, qg, qb) = Rgb(b[x, y]);
-            if (Math.Abs(pr - qr) + Math.Abs(pg - qg) + Math.Abs(pb - qb) < 40) same++;
-        }
+            for (int x = (int)at.X - 12; x < (int)at.X + 12; x++)
+            {
+                total++;
+                var (pr, pg, pb) = Rgb(a[x, y]);
+                var (qr, qg, qb) = Rgb(b[x, y]);
+                if (Math.Abs(pr - qr) + Math.Abs(pg - qg) + Math.Abs(pb - qb) < 40) same++;
+            }
         return same > total * 0.8;
     }
 

@@ -1,8 +1,8 @@
 using BalloonDuel;
 using Engine.Hosting;
-using Engine.Services;
 using EndToEnd.Tests.Rendering;
 using Korvane.Ardenkit;
+using TestSupport;
 using States = BalloonDuel.Game.States;
 
 namespace EndToEnd.Tests.Pilot;
@@ -23,32 +23,25 @@ public sealed class BossPilotTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         public readonly HeadlessHost Host;
         public readonly BalloonDuel.Game Game;
-        public readonly MemoryPreferences Prefs;
         public readonly Autopilot Pilot;
         public int Tries;
 
         private readonly Xunit.Abstractions.ITestOutputHelper _output;
+        private readonly GameWorld _world;
 
         public Session(Xunit.Abstractions.ITestOutputHelper output, int level, int nextBoss, int levelBoss, bool bossReady, int seed)
         {
             _output = output;
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-            Host = new HeadlessHost(seed);
-            Prefs = new MemoryPreferences();
-            Set(DataManager.LEVEL, level);
-            Set(DataManager.NEXT_BOSS, nextBoss);
-            Set(DataManager.LEVEL_BOSS, levelBoss);
-            Set(DataManager.BOSS_READY, bossReady ? 1 : 0);
-            Host.World.AddService<IPreferences>(Prefs);
-            Host.World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-            var scene = GameScene.Compose(Host.World, new GameSceneOptions { mapDressing = new MapDressing() });
-            Host.Step();
-            Game = scene.game ?? throw new InvalidOperationException("shipped content refused");
-            Pilot = Host.World.CreateObject("Autopilot").AddComponent(new Autopilot { campaign = true });
+            _world = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, level: level, seed: p =>
+            {
+                GameWorld.SetStored(p, DataManager.NEXT_BOSS, nextBoss);
+                GameWorld.SetStored(p, DataManager.LEVEL_BOSS, levelBoss);
+                GameWorld.SetStored(p, DataManager.BOSS_READY, bossReady ? 1 : 0);
+            });
+            Host = _world.Host;
+            Game = _world.Game;
+            Pilot = _world.AddPilot(new Autopilot { campaign = true });
         }
-
-        private void Set(string key, int value) => Prefs.SetInt(ADataManager.GetKey(key), value);
 
         public int Stored(string key) => ADataManager.GetInt(key);
 
@@ -94,12 +87,7 @@ public sealed class BossPilotTests(Xunit.Abstractions.ITestOutputHelper output)
             ? $"{boss.balloonManager?.balloonList.Count ?? 0} balloons on its part and {boss.totemBossPartsList.Count} parts"
             : $"{map.enemyCharacter!.balloonManager.balloonList.Count} balloons";
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
-        }
+        public void Dispose() => _world.Dispose();
     }
 
     [Theory]

@@ -1,9 +1,9 @@
 using System.Text.RegularExpressions;
 using BalloonDuel;
 using Engine.Hosting;
-using Engine.Services;
 using EndToEnd.Tests.Rendering;
 using Korvane.Ardenkit;
+using TestSupport;
 using States = BalloonDuel.Game.States;
 
 namespace EndToEnd.Tests.Pilot;
@@ -37,50 +37,34 @@ public sealed partial class MapPilotTests(Xunit.Abstractions.ITestOutputHelper o
     {
         int seed = 1000 + mapIndex;
         string name = "Map" + mapIndex;
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-        var host = new HeadlessHost(seed);
-        try
-        {
-            var prefs = new MemoryPreferences();
-            prefs.SetInt(ADataManager.GetKey(DataManager.LEVEL), mapIndex + 1);
-            host.World.AddService<IPreferences>(prefs);
-            host.World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-            var scene = GameScene.Compose(host.World, new GameSceneOptions { mapDressing = new MapDressing() });
-            host.Step();
-            var game = scene.game ?? throw new InvalidOperationException("shipped content refused: " + string.Join("; ", scene.errorScreen.lines));
-            host.World.CreateObject("Autopilot").AddComponent(new Autopilot { campaign = true, skill = PilotSkill.Good });
+        using var world = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, level: mapIndex + 1);
+        var host = world.Host;
+        var game = world.Game;
+        world.AddPilot(new Autopilot { campaign = true, skill = PilotSkill.Good });
 
-            var losses = new List<string>();
-            for (int attempt = 0; attempt < MAX_TRIES; attempt++)
-            {
-                Assert.True(host.RunUntil(() => game.state == States.Playing, 10f), $"{name} (seed {seed}): the pilot starts the level");
-                var map = game.map;
-                Assert.Equal(name, map.SceneObject.Name);
-                var me = map.playerCharacter;
-                var enemy = map.enemyCharacter!;
-                host.RunUntil(() => game.state is States.Win or States.Lose || !me.isRunner, TRY_SECONDS);
-                if (!me.isRunner)
-                    output.WriteLine($"{name}: in the arena with {me.balloonManager.balloonList.Count} balloons and weapons {string.Join(", ", me.weaponAbilities.weaponIndex)}");
-                Assert.True(host.RunUntil(() => game.state is States.Win or States.Lose, TRY_SECONDS), $"{name} (seed {seed}): the level ends");
-                output.WriteLine($"{name}: {game.state} at {host.World.Clock.Time:0} s; balloons {me.balloonManager.balloonList.Count} to {enemy.balloonManager.balloonList.Count}");
-                if (game.state == States.Win)
-                {
-                    Assert.True(enemy._isDead, $"{name}: won only by beating the enemy");
-                    Assert.Empty(enemy.balloonManager.balloonList);
-                    return;
-                }
-                losses.Add(me.isRunner
-                    ? $"on the track at x = {me.sphere.Transform.Position.X:0}, z = {me.sphere.Transform.LocalPosition.Z:0.0}"
-                    : $"in the duel with the enemy's {enemy.balloonManager.balloonList.Count} balloons left");
-            }
-            Assert.Fail($"the good pilot lost {name} (seed {seed}) {MAX_TRIES} times: {string.Join("; ", losses)}");
-        }
-        finally
+        var losses = new List<string>();
+        for (int attempt = 0; attempt < MAX_TRIES; attempt++)
         {
-            host.Dispose();
-            KRBehaviour.ResetRegistry();
-            KRBootstrapper.ResetStaticState();
+            Assert.True(host.RunUntil(() => game.state == States.Playing, 10f), $"{name} (seed {seed}): the pilot starts the level");
+            var map = game.map;
+            Assert.Equal(name, map.SceneObject.Name);
+            var me = map.playerCharacter;
+            var enemy = map.enemyCharacter!;
+            host.RunUntil(() => game.state is States.Win or States.Lose || !me.isRunner, TRY_SECONDS);
+            if (!me.isRunner)
+                output.WriteLine($"{name}: in the arena with {me.balloonManager.balloonList.Count} balloons and weapons {string.Join(", ", me.weaponAbilities.weaponIndex)}");
+            Assert.True(host.RunUntil(() => game.state is States.Win or States.Lose, TRY_SECONDS), $"{name} (seed {seed}): the level ends");
+            output.WriteLine($"{name}: {game.state} at {host.World.Clock.Time:0} s; balloons {me.balloonManager.balloonList.Count} to {enemy.balloonManager.balloonList.Count}");
+            if (game.state == States.Win)
+            {
+                Assert.True(enemy._isDead, $"{name}: won only by beating the enemy");
+                Assert.Empty(enemy.balloonManager.balloonList);
+                return;
+            }
+            losses.Add(me.isRunner
+                ? $"on the track at x = {me.sphere.Transform.Position.X:0}, z = {me.sphere.Transform.LocalPosition.Z:0.0}"
+                : $"in the duel with the enemy's {enemy.balloonManager.balloonList.Count} balloons left");
         }
+        Assert.Fail($"the good pilot lost {name} (seed {seed}) {MAX_TRIES} times: {string.Join("; ", losses)}");
     }
 }

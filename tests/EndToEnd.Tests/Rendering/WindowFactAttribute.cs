@@ -1,5 +1,3 @@
-using Engine.Desktop.Rendering;
-
 namespace EndToEnd.Tests.Rendering;
 
 /// <summary>A test that needs a real window: skipped, with the reason, when no X display can be had.</summary>

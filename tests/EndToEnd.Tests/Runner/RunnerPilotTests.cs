@@ -1,9 +1,8 @@
 using System.Numerics;
 using BalloonDuel;
 using Engine.Hosting;
-using Engine.Services;
 using EndToEnd.Tests.Rendering;
-using Korvane.Ardenkit;
+using TestSupport;
 
 namespace EndToEnd.Tests.Runner;
 
@@ -15,19 +14,15 @@ namespace EndToEnd.Tests.Runner;
 [Collection(WindowCollection.Name)]
 public sealed class RunnerPilotTests : IDisposable
 {
+    private readonly GameWorld _world;
     private readonly HeadlessHost _host;
     private readonly BalloonDuel.Game _game;
 
     public RunnerPilotTests()
     {
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-        _host = new HeadlessHost();
-        _host.World.AddService<IPreferences>(new MemoryPreferences());
-        _host.World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-        var scene = GameScene.Compose(_host.World, new GameSceneOptions { mapDressing = new MapDressing() });
-        _host.Step();
-        _game = scene.game ?? throw new InvalidOperationException("shipped content refused");
+        _world = new GameWorld(options: GameWorld.Dressed());
+        _host = _world.Host;
+        _game = _world.Game;
     }
 
     [Fact]
@@ -83,10 +78,5 @@ public sealed class RunnerPilotTests : IDisposable
         Assert.Equal(BalloonDuel.Game.States.Playing, _game.state);
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-    }
+    public void Dispose() => _world.Dispose();
 }

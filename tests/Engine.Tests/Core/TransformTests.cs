@@ -74,8 +74,8 @@ public class TransformTests
     [Fact]
     public void Version_changes_when_moved_under_a_parent_that_has_not_changed_for_a_long_time()
     {
-        var (world, root, _, leaf) = Chain();
-        using var _w = world;
+        var (chain, root, _, leaf) = Chain();
+        using var world = chain;
         var still = world.CreateObject("still").Transform;
         still.LocalPosition = new Vector3(0f, 0f, 50f);
         for (int i = 0; i < 10; i++) root.LocalPosition = new Vector3(i, 0f, 0f);

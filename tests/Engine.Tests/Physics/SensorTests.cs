@@ -223,8 +223,8 @@ public class SensorTests
     [InlineData(0f, 0f, ~(1 << 8), true, "wall", 11.5f)]
     public void A_ray_meets_a_sensor_collider_at_its_pose_unless_its_layer_or_triggers_are_left_out(float x, float y, int mask, bool triggers, string expected, float distance)
     {
-        var (host, _, _) = Blade();
-        using var _host = host;
+        var (rig, _, _) = Blade();
+        using var host = rig;
 
         Assert.True(PhysicsWorld.Of(host.World).Raycast(new Ray(new Vector3(x, y, 0), Vector3.UnitZ), out var hit, layerMask: mask, hitTriggers: triggers));
 
@@ -236,8 +236,8 @@ public class SensorTests
     [Fact]
     public void A_ray_stopping_short_of_a_sensor_misses_it_and_a_teleported_sensor_is_met_where_it_now_is()
     {
-        var (host, holder, _) = Blade();
-        using var _host = host;
+        var (rig, holder, _) = Blade();
+        using var host = rig;
         var physics = PhysicsWorld.Of(host.World);
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
 
@@ -252,8 +252,8 @@ public class SensorTests
     [Fact]
     public void An_overlap_sphere_finds_a_sensor_collider_unless_its_layer_or_triggers_are_left_out()
     {
-        var (host, _, _) = Blade();
-        using var _host = host;
+        var (rig, _, _) = Blade();
+        using var host = rig;
         var physics = PhysicsWorld.Of(host.World);
         var results = new List<Collider>();
 

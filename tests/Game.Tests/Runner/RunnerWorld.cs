@@ -21,23 +21,17 @@ internal sealed class RunnerWorld : IDisposable
 
     public RunnerWorld(float? waterX = null, float[]? respawnX = null, string opponent = "Enemy", int level = 1)
     {
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-        Host = new HeadlessHost();
-        var prefs = new MemoryPreferences();
-        prefs.SetInt(ADataManager.GetKey("LEVEL"), level);
-        World.AddService<IPreferences>(prefs);
-        World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
         var sources = MapLibrary.ShippedSources().FindAll(s => s.path.StartsWith("MapsBoss/", StringComparison.Ordinal));
         sources.Add(new MapLibrary.MapSource("Maps/Map0", TrackJson(waterX, respawnX ?? [0f], opponent)));
-        Scene = GameScene.Compose(World, new GameSceneOptions { mapSources = sources, mapDressing = new MapDressing(), ignoreFirstMapRandom = 0, checkPlayable = false });
-        Host.Step();
+        _game = new GameWorld(level: level,
+            options: new GameSceneOptions { mapSources = sources, mapDressing = new MapDressing(), ignoreFirstMapRandom = 0, checkPlayable = false });
         if (Scene.game is null) throw new InvalidOperationException("test map refused: " + string.Join("; ", Scene.errorScreen.lines));
     }
 
-    public HeadlessHost Host { get; }
+    private readonly GameWorld _game;
+    public HeadlessHost Host => _game.Host;
+    public GameSceneResult Scene => _game.Scene;
     public World World => Host.World;
-    public GameSceneResult Scene { get; }
     public BalloonDuel.Game Game => Scene.game!;
     public BalloonDuel.Map Map => Game.map;
     public Character Character => Map.playerCharacter;
@@ -109,10 +103,5 @@ internal sealed class RunnerWorld : IDisposable
             """;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -30,22 +30,16 @@ public sealed class CampaignSoak : IDisposable
     public readonly BalloonDuel.Game Game;
     public readonly List<LevelRecord> Levels = new();
     public readonly List<string> Violations = new();
+    private readonly GameWorld _world;
 
     /// <summary>A campaign from a fresh save, or from the stored level <paramref name="startLevel"/> with no wins towards the next boss.</summary>
     public CampaignSoak(int seed, int startLevel = DataManager.DEFAULT_LEVEL)
     {
         Seed = seed;
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-        Host = new HeadlessHost(seed);
-        var prefs = new MemoryPreferences();
-        if (startLevel != DataManager.DEFAULT_LEVEL) prefs.SetInt(ADataManager.GetKey(DataManager.LEVEL), startLevel);
-        Host.World.AddService<IPreferences>(prefs);
-        Host.World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
-        var scene = GameScene.Compose(Host.World, new GameSceneOptions { mapDressing = new MapDressing() });
-        Host.Step();
-        Game = scene.game ?? throw new InvalidOperationException($"seed {seed}: the shipped content was refused");
-        Host.World.CreateObject("Autopilot").AddComponent(new Autopilot { campaign = true });
+        _world = new GameWorld(options: GameWorld.Dressed(), rngSeed: seed, level: startLevel != DataManager.DEFAULT_LEVEL ? startLevel : null);
+        Host = _world.Host;
+        Game = _world.Scene.game ?? throw new InvalidOperationException($"seed {seed}: the shipped content was refused");
+        _world.AddPilot(new Autopilot { campaign = true });
     }
 
     /// <summary>One level as the soak saw it: its map, whether a boss held it, the tries it took and the counts at its first try.</summary>
@@ -188,12 +182,7 @@ public sealed class CampaignSoak : IDisposable
         return leaks;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        KRBehaviour.ResetRegistry();
-        KRBootstrapper.ResetStaticState();
-    }
+    public void Dispose() => _world.Dispose();
 }
 
 /// <summary>What a world holds alive at one moment: the counts a leak makes grow.</summary>

@@ -37,12 +37,12 @@ public static class ADataManager
     // Decorated keys, built once per logical key: the sound settings alone are read on every sound played. Keys
     // made from numbers (one per level, skin...) are few, but the cache stops growing at a bound all the same.
     private const int MAX_CACHED_KEYS = 4096;
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _decorated = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Decorated = new(StringComparer.Ordinal);
 
     public static string GetKey(string key)
     {
-        if (_decorated.TryGetValue(key, out var decorated)) return decorated;
-        return _decorated.Count < MAX_CACHED_KEYS ? _decorated.GetOrAdd(key, Decorate) : Decorate(key);
+        if (Decorated.TryGetValue(key, out var decorated)) return decorated;
+        return Decorated.Count < MAX_CACHED_KEYS ? Decorated.GetOrAdd(key, Decorate) : Decorate(key);
     }
 
     private static string Decorate(string key) => PREFIX + key + VERSION.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -19,7 +19,7 @@ public sealed class KRLocalEventLog
     {
         Path = path;
         _log = log;
-        _clock = clock ?? TimeProvider.System;
+        _clock = clock ?? WallClock.System;
         ExistedBefore = File.Exists(path);
     }
 

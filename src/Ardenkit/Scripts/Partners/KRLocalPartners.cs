@@ -9,7 +9,7 @@ public static class KRLocalPartners
 
     public static void Install(World world, string dataFolder)
     {
-        var clock = world.GetService<TimeProvider>();
+        var clock = WallClock.Of(world);
         KRLocalEventLog Log(string name) => new(Path.Combine(dataFolder, FOLDER, name + ".jsonl"), world.Log, clock);
         world.AddService<IKRAnalyticsSdk>(new KRLocalAnalyticsSdk(Log("analytics")));
         world.AddService<IKRAttributionSdk>(new KRLocalAttributionSdk(Log("attribution")));

@@ -19,6 +19,7 @@ public sealed class FilePreferences : IPreferences, IStorageStatus, IFrameEndSys
     /// <summary>How long quitting waits for the last write, and how many times it tries.</summary>
     private static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(10);
     private const int QuitAttempts = 3;
+    private static readonly TimeSpan QuitRetryPause = TimeSpan.FromMilliseconds(200);
 
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly World _world;
@@ -193,7 +194,7 @@ public sealed class FilePreferences : IPreferences, IStorageStatus, IFrameEndSys
         }
         for (int attempt = 1; attempt <= QuitAttempts && HasUnsavedChanges; attempt++)
         {
-            if (attempt > 1) Thread.Sleep(200);
+            if (attempt > 1) WallClock.Sleep(QuitRetryPause);
             Flush();
         }
         if (HasUnsavedChanges)

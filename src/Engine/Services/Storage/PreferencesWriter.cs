@@ -56,12 +56,13 @@ internal sealed class PreferencesWriter : IDisposable
     /// <summary>Blocks until everything handed over is written or has failed; false when <paramref name="timeout"/> ran out first.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
+        var clock = WallClock.System;
+        long start = clock.GetTimestamp();
         lock (_gate)
         {
             while (_pending is not null || _busy)
             {
-                var left = deadline - DateTime.UtcNow;
+                var left = timeout - clock.GetElapsedTime(start);
                 if (left <= TimeSpan.Zero) return false;
                 Monitor.Wait(_gate, left);
             }

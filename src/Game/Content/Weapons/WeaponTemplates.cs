@@ -82,13 +82,13 @@ public static class WeaponTemplates
     }
 
     private static Vector3 InitAngle(WeaponScript.WeaponType type) => type switch
-        {
-            WeaponScript.WeaponType.Spear => new Vector3(0f, 0f, -75f),
-            WeaponScript.WeaponType.Driller or WeaponScript.WeaponType.Katana => new Vector3(0f, 0f, -60f),
-            WeaponScript.WeaponType.Default or WeaponScript.WeaponType.SimpleShield or WeaponScript.WeaponType.RoundShield
-                or WeaponScript.WeaponType.BossShield => Vector3.Zero,
-            _ => new Vector3(0f, 0f, -50f),
-        };
+    {
+        WeaponScript.WeaponType.Spear => new Vector3(0f, 0f, -75f),
+        WeaponScript.WeaponType.Driller or WeaponScript.WeaponType.Katana => new Vector3(0f, 0f, -60f),
+        WeaponScript.WeaponType.Default or WeaponScript.WeaponType.SimpleShield or WeaponScript.WeaponType.RoundShield
+            or WeaponScript.WeaponType.BossShield => Vector3.Zero,
+        _ => new Vector3(0f, 0f, -50f),
+    };
 
     private static void Blade(SceneObject root, WeaponScript.WeaponType type, float k, int tier)
     {

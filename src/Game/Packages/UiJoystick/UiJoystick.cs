@@ -14,6 +14,7 @@ namespace BalloonDuel;
 /// </summary>
 public partial class UiJoystick : KRBehaviour
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the joystick's phase enumeration keeps the name its listeners use")]
     public enum e_Action { BEGAN = 0, EXECUTING = 1, ENDED = 2 }
 
     /// <summary>The knob's maximum travel in design pixels (1248 × 2688).</summary>

@@ -13,7 +13,7 @@ public static class KrArrayExtensions
     {
         ArgumentNullException.ThrowIfNull(that);
         if (that.Length < 2) return that;
-        random ??= new System.Random();
+        random ??= Rng.ClockSeeded();
         for (int i = that.Length - 1; i >= 1; i--)
         {
             int j = random.Next(i + 1);

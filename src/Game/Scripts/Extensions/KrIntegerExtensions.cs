@@ -5,7 +5,7 @@ namespace BalloonDuel;
 public static class KrIntegerExtensions
 {
     // The English culture for display numbers, made on first use.
-    private static CultureInfo? ci;
+    private static CultureInfo? _english;
 
     /// <summary>The number followed by its English ordinal suffix: 1st, 2nd, 3rd, 4th, 11th, 12th, 13th, 21st, 111th.</summary>
     public static string ToStringWithSuffix(this int num)
@@ -23,7 +23,7 @@ public static class KrIntegerExtensions
     }
 
     /// <summary>The number with thousands separated by commas and no decimals ("N0" in English): 1,234,567.</summary>
-    public static string ToDisplay(this int num) => num.ToString("N0", ci ??= English());
+    public static string ToDisplay(this int num) => num.ToString("N0", _english ??= English());
 
     private static CultureInfo English()
     {

@@ -5,7 +5,7 @@ namespace BalloonDuel;
 
 /// <summary>
 /// Vector helpers. The random points draw from the world's <see cref="Rng"/> when given one (replayable runs),
-/// else from the given <see cref="System.Random"/>, else from <see cref="System.Random.Shared"/>.
+/// else from the given <see cref="System.Random"/>, else from a fresh clock-seeded one (<see cref="Rng.ClockSeeded"/>).
 /// </summary>
 public static class KrVectorExtensions
 {
@@ -16,7 +16,7 @@ public static class KrVectorExtensions
     /// </summary>
     public static Vector2 GetPointBetweenCircle(float minRadius, float maxRadius, System.Random? random = null)
     {
-        var source = new RandomSource(random ?? System.Random.Shared);
+        var source = new RandomSource(random ?? Rng.ClockSeeded());
         return Ring(InsideUnitDisc(ref source), minRadius, maxRadius);
     }
 
@@ -29,7 +29,7 @@ public static class KrVectorExtensions
     /// <summary>The same as <see cref="GetPointBetweenCircle(float, float, System.Random?)"/> in the shell between two spheres.</summary>
     public static Vector3 GetPointBetweenSphere(float minRadius, float maxRadius, System.Random? random = null)
     {
-        var source = new RandomSource(random ?? System.Random.Shared);
+        var source = new RandomSource(random ?? Rng.ClockSeeded());
         return Shell(InsideUnitBall(ref source), minRadius, maxRadius);
     }
 

@@ -41,11 +41,11 @@ public static class MapLibrary
     private sealed record CheckedMap(string path, bool playable, MapFile? file, MapFileException? error);
 
     // Keyed by the text's identity, so a lookup costs nothing however long the file; an edited text is a new key.
-    private static readonly ConditionalWeakTable<string, CheckedMap> _checked = new();
+    private static readonly ConditionalWeakTable<string, CheckedMap> CheckedMaps = new();
 
     private static CheckedMap Checked(MapSource source, bool playable)
     {
-        if (_checked.TryGetValue(source.json, out var known) && known.path == source.path && known.playable == playable) return known;
+        if (CheckedMaps.TryGetValue(source.json, out var known) && known.path == source.path && known.playable == playable) return known;
         CheckedMap read;
         try
         {
@@ -57,14 +57,14 @@ public static class MapLibrary
         {
             read = new CheckedMap(source.path, playable, null, ex);
         }
-        _checked.AddOrUpdate(source.json, read);
+        CheckedMaps.AddOrUpdate(source.json, read);
         return read;
     }
 
     /// <summary>The map files shipped inside the game's assembly, sorted by path (a fresh list of the same texts each call).</summary>
-    public static List<MapSource> ShippedSources() => new(_shipped.Value);
+    public static List<MapSource> ShippedSources() => new(Shipped.Value);
 
-    private static readonly Lazy<List<MapSource>> _shipped = new(ReadShipped);
+    private static readonly Lazy<List<MapSource>> Shipped = new(ReadShipped);
 
     private static List<MapSource> ReadShipped()
     {

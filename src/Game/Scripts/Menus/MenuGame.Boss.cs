@@ -52,6 +52,7 @@ public partial class MenuGame
     }
 
     /// <summary>Lights the first <paramref name="BossStepValue"/> steps and dims the rest.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the parameter keeps its published name, so named arguments keep working")]
     public void SetPrevision(int BossStepValue)
     {
         _steps.Clear();

@@ -118,16 +118,28 @@ public partial class UpgradeHands : KRBehaviour
 
     private RectTransform? Widget(int handID) => handID switch
     {
-        0 => leftHand, 1 => rightHand, 2 => otherLeftHand, 3 => otherRightHand, _ => null,
+        0 => leftHand,
+        1 => rightHand,
+        2 => otherLeftHand,
+        3 => otherRightHand,
+        _ => null,
     };
 
     private Image? Fill(int handID) => handID switch
     {
-        0 => leftHandFill, 1 => rightHandFill, 2 => otherLeftHandFill, 3 => otherRightHandFill, _ => null,
+        0 => leftHandFill,
+        1 => rightHandFill,
+        2 => otherLeftHandFill,
+        3 => otherRightHandFill,
+        _ => null,
     };
 
     private Text? LevelText(int handID) => handID switch
     {
-        0 => leftHandLevelText, 1 => rightHandLevelText, 2 => otherLeftHandLevelText, 3 => otherRightHandLevelText, _ => null,
+        0 => leftHandLevelText,
+        1 => rightHandLevelText,
+        2 => otherLeftHandLevelText,
+        3 => otherRightHandLevelText,
+        _ => null,
     };
 }

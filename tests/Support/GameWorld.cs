@@ -4,37 +4,60 @@ using Engine.Hosting;
 using Engine.Services;
 using Korvane.Ardenkit;
 
-namespace Game.Tests.Support;
+namespace TestSupport;
 
 /// <summary>
-/// The whole game scene, headless, built by the real composition root over in-memory preferences. The statics
-/// (registry, game instance, SDK) are cleared on both ends; passing the same preferences to a second world is a restart.
+/// The whole game scene, headless, built by the real composition root over in-memory preferences: the one way tests
+/// and the bench start the game without a window. The statics (registry, game instance, SDK) are cleared on both ends;
+/// passing the same preferences to a second world is a restart. Games share those statics: one at a time per process.
 /// </summary>
-internal sealed class GameWorld : IDisposable
+public sealed class GameWorld : IDisposable
 {
+    /// <param name="prefs">The saved progress to start from; fresh in-memory preferences when null.</param>
+    /// <param name="seed">Writes stored values into the preferences before the scene reads them.</param>
+    /// <param name="options">The composition root's options; undressed shipped maps when null (see <see cref="Dressed"/>).</param>
+    /// <param name="rngSeed">The world's random seed.</param>
     /// <param name="storage">What the store says about the saved progress; none by default, as with preferences in memory.</param>
-    /// <param name="services">Registers more services (an ad network, for example) before the scene is built.</param>
+    /// <param name="services">Registers more services (an ad network, a screen size, for example) before the scene is built.</param>
+    /// <param name="level">The stored level to start at; the game's own default when null.</param>
+    /// <param name="platform">What the platform reports (a developer build, the version); a developer build when null.</param>
+    /// <param name="firstFrame">Runs the first frame, in which the game enters Home and builds its first map.</param>
+    /// <param name="screen">The screen's size in pixels, for a window test that draws the world; the headless default when null.</param>
     public GameWorld(MemoryPreferences? prefs = null, Action<MemoryPreferences>? seed = null, GameSceneOptions? options = null, int rngSeed = 12345,
-        IStorageStatus? storage = null, Action<World>? services = null)
+        IStorageStatus? storage = null, Action<World>? services = null, int? level = null, KRPlatformInfo? platform = null, bool firstFrame = true,
+        (int Width, int Height)? screen = null)
     {
         KRBehaviour.ResetRegistry();
         KRBootstrapper.ResetStaticState();
         Host = new HeadlessHost(rngSeed);
+        if (screen is var (width, height))
+        {
+            World.Screen.Width = width;
+            World.Screen.Height = height;
+        }
         Prefs = prefs ?? new MemoryPreferences();
+        if (level is int l) SetStored(Prefs, DataManager.LEVEL, l);
         seed?.Invoke(Prefs);
         World.AddService<IPreferences>(Prefs);
         if (storage is not null) World.AddService(storage);
-        World.AddService(new KRPlatformInfo { IsDeveloperBuild = true });
+        World.AddService(platform ?? new KRPlatformInfo { IsDeveloperBuild = true });
         services?.Invoke(World);
         Scene = GameScene.Compose(World, options);
-        Host.Step();
+        if (firstFrame) Host.Step();
     }
+
+    /// <summary>The shipped maps with colliders and meshes, as the executable builds them.</summary>
+    public static GameSceneOptions Dressed() => new() { mapDressing = new MapDressing() };
+
+    /// <summary>Adds the autoplay pilot, which plays from the next frame on through the player's own inputs.</summary>
+    public Autopilot AddPilot(Autopilot? pilot = null) => World.CreateObject("Autopilot").AddComponent(pilot ?? new Autopilot());
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public MemoryPreferences Prefs { get; }
     public GameSceneResult Scene { get; }
-    public BalloonDuel.Game Game => Scene.game ?? throw new InvalidOperationException("The scene has no game (content was refused).");
+    public BalloonDuel.Game Game => Scene.game
+        ?? throw new InvalidOperationException("The scene has no game: the content was refused (" + string.Join("; ", Scene.errorScreen.lines) + ").");
     public Map Map => Game.map;
     public DataManager Data => KRBehaviour.DATAMANAGER!;
     public ResourcesManager Catalogue => KRBehaviour.RESOURCESMANAGER!;
