@@ -2,8 +2,6 @@ using System.Numerics;
 using EndToEnd.Tests.Rendering;
 using Engine;
 using Engine.Desktop;
-using Engine.Desktop.Rendering;
-using Engine.Desktop.UI;
 using Engine.Hosting;
 using Engine.Services;
 using Engine.UI;
@@ -74,26 +72,5 @@ internal sealed class GameWindow
     {
         var p = Centre(c);
         return frame[(int)p.X, (int)p.Y];
-    }
-
-    /// <summary>The 3D scene, then the UI over it, as the desktop draws a frame.</summary>
-    private sealed class GamePasses : IDrawPass
-    {
-        private readonly SceneDrawPass _scene = new();
-        private readonly UiDrawPass _ui = new();
-
-        public int Order => 0;
-
-        public void Draw(World world, in Viewport viewport)
-        {
-            _scene.Draw(world, viewport);
-            _ui.Draw(world, viewport);
-        }
-
-        public void Dispose()
-        {
-            _scene.Dispose();
-            _ui.Dispose();
-        }
     }
 }

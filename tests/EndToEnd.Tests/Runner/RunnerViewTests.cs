@@ -1,9 +1,9 @@
 using System.Numerics;
 using BalloonDuel;
+using EndToEnd.Tests.Game;
 using EndToEnd.Tests.Rendering;
 using Engine;
 using Engine.Desktop;
-using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using Korvane.Ardenkit;
 using TestSupport;
@@ -27,7 +27,7 @@ public sealed class RunnerViewTests
             using var world = new GameWorld(options: GameWorld.Dressed(), firstFrame: false, screen: (Width, Height));
             var host = world.Host;
             var game = world.Game;
-            using var pass = new ScenePlusUi();
+            using var pass = new GamePasses();
             host.RunFor(2.5f); // the home rig settles
             var camera = KRBehaviour.CAM!.krCamera;
             var runner = game.map.playerCharacter;
@@ -77,25 +77,5 @@ public sealed class RunnerViewTests
             Assert.True(sign.Color.A > 0.4f);
             Assert.InRange(sign.RectTransform.ScreenPosition.Y, 0f, foe.Y);
         });
-    }
-
-    /// <summary>The 3D scene, then the UI on top, as the game window draws them.</summary>
-    private sealed class ScenePlusUi : IDrawPass
-    {
-        private readonly SceneDrawPass _scene = new();
-        private readonly Engine.Desktop.UI.UiDrawPass _ui = new();
-        public int Order => 0;
-
-        public void Draw(World world, in Viewport viewport)
-        {
-            _scene.Draw(world, viewport);
-            _ui.Draw(world, viewport);
-        }
-
-        public void Dispose()
-        {
-            _scene.Dispose();
-            _ui.Dispose();
-        }
     }
 }

@@ -14,6 +14,24 @@ namespace Game.Tests.Look;
 [Collection(GameCollection.Name)]
 public sealed class ArenaViewTests
 {
+    /// <summary>
+    /// Plays until the fighter, carrying <paramref name="balloons"/> balloons, has run into the arena from just before its
+    /// barrier, and the combat camera's blend and the balloons' moves into their layout are over.
+    /// </summary>
+    private static Character IntoTheArena(GameWorld g, int balloons)
+    {
+        var me = g.Map.playerCharacter;
+        var stack = me.balloonManager;
+        stack.GetBalloons(balloons - stack.balloonList.Count);
+        g.Enter(BalloonDuel.Game.States.Playing);
+        g.Host.RunFor(1.2f);
+        var barrier = g.Map.SceneObject.FindDescendant("BarrierTrigger")!.Transform.Position;
+        me.sphere.Transform.Position = new Vector3(barrier.X - 3f, me.sphere.Transform.Position.Y, barrier.Z);
+        Assert.True(g.Host.RunUntil(() => !me.isRunner, 5f), "the fighter reaches the arena");
+        g.Host.RunFor(2.5f);
+        return me;
+    }
+
     /// <summary>Level (ordinary maps) or boss index (boss maps, when <c>boss</c> is set), and the player's balloons.</summary>
     [Theory]
     [InlineData(false, 1, 1)]
@@ -34,16 +52,8 @@ public sealed class ArenaViewTests
             }
             else GameWorld.SetStored(p, DataManager.LEVEL, level);
         });
-        var me = g.Map.playerCharacter;
+        var me = IntoTheArena(g, playerBalloons);
         var stack = me.balloonManager;
-        stack.GetBalloons(playerBalloons - stack.balloonList.Count);
-        g.Enter(BalloonDuel.Game.States.Playing);
-        g.Host.RunFor(1.2f);
-        var barrier = g.Map.SceneObject.FindDescendant("BarrierTrigger")!.Transform.Position;
-        me.sphere.Transform.Position = new Vector3(barrier.X - 3f, me.sphere.Transform.Position.Y, barrier.Z);
-        Assert.True(g.Host.RunUntil(() => !me.isRunner, 5f), "the fighter reaches the arena");
-        // The combat camera's blend and the balloons' moves into their layout are over.
-        g.Host.RunFor(2.5f);
         Assert.Equal(playerBalloons, stack.balloonList.Count);
 
         // From the arena line up to the pilot's waiting distance and a striking distance.
@@ -86,15 +96,8 @@ public sealed class ArenaViewTests
     public void A_twisted_torso_does_not_fold_the_player_s_balloons_over_the_opponent(float twist)
     {
         using var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() }, seed: p => GameWorld.SetStored(p, DataManager.LEVEL, 3));
-        var me = g.Map.playerCharacter;
+        var me = IntoTheArena(g, 6);
         var stack = me.balloonManager;
-        stack.GetBalloons(6 - stack.balloonList.Count);
-        g.Enter(BalloonDuel.Game.States.Playing);
-        g.Host.RunFor(1.2f);
-        var barrier = g.Map.SceneObject.FindDescendant("BarrierTrigger")!.Transform.Position;
-        me.sphere.Transform.Position = new Vector3(barrier.X - 3f, me.sphere.Transform.Position.Y, barrier.Z);
-        Assert.True(g.Host.RunUntil(() => !me.isRunner, 5f), "the fighter reaches the arena");
-        g.Host.RunFor(2.5f);
         var enemy = g.Map.enemyCharacter!;
         foreach (float gap in new[] { Autopilot.SAFE_DISTANCE, 2.5f })
         {
