@@ -288,7 +288,6 @@ public sealed class XInputWindowTests : IDisposable
                 {
                     seen++;
                     if (line.Contains("[Game] Level 1 won", StringComparison.Ordinal) || line.Contains("[Game] Level 1 lost", StringComparison.Ordinal)) return line;
-                    // Even a bare hand's punch has been seen to pop balloons of a fighter pressed against the enemy.
                     if (line.Contains("[Duel] The enemy warns", StringComparison.Ordinal)) warned = clock.Elapsed;
                 }
                 if (clock.Elapsed > TimeSpan.FromSeconds(90)) throw game.Fail("the duel was not decided within 90 s");

@@ -31,6 +31,11 @@ public partial class Character
     public void SelectPunch(bool isLeft)
     {
         if (_isDead) return;
+        if (!isPlayer && IsTestBuild() && weaponAbilities.CanAttack)
+        {
+            int slot = (weaponAbilities._switchedToNewArms ? 2 : 0) + (isLeft ? 0 : 1);
+            DebugLog($"[Duel] The enemy punches with its {(isLeft ? "left" : "right")} hand ({WeaponName(weaponAbilities.weaponIndex[slot])})");
+        }
         weaponAbilities.SelectAttack(isLeft);
     }
 

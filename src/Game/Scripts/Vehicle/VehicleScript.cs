@@ -45,6 +45,9 @@ public partial class VehicleScript : KRBehaviour
 
     private string SideKey => _character is { isPlayer: true } ? "Player" : "Enemy";
 
+    /// <summary>The element key of the looping move sound this vehicle started and has not stopped yet, or none.</summary>
+    private string? _loopingSound;
+
     protected override void Awake()
     {
         base.Awake();
@@ -120,27 +123,27 @@ public partial class VehicleScript : KRBehaviour
         if (animator is not null)
         {
             animator.SetBool("Moving", true);
-            if (CurrentType == VehicleType.Spinner) sound?.PlayEffect("Ve_Spin_Spin", 1f, 1f, true, player);
+            if (CurrentType == VehicleType.Spinner) StartLoop(sound, "Ve_Spin_Spin", 1f, 1f, player);
             return;
         }
-        if (CurrentType == VehicleType.Drone) sound?.PlayEffect("Ve_Ho_Float", 0.8f, 0.7f, true, player);
-        else if (CurrentType == VehicleType.Default) sound?.PlayEffect("Ve_No_Run", 1f, 1f, true, player);
+        if (CurrentType == VehicleType.Drone) StartLoop(sound, "Ve_Ho_Float", 0.8f, 0.7f, player);
+        else if (CurrentType == VehicleType.Default) StartLoop(sound, "Ve_No_Run", 1f, 1f, player);
+    }
+
+    private void StartLoop(Korvane.Ardenkit.SoundManager? sound, string name, float volume, float pitch, string player)
+    {
+        if (sound?.PlayEffect(name, volume, pitch, true, player) is not null) _loopingSound = ElementKey(name, player);
     }
 
     public void StopMoveAnim(string player)
     {
-        var sound = KRMANAGER?.soundManager;
-        if (HasCurrent)
+        // Only the loop this vehicle started is stopped, whatever it rides now: a fighter that stops without having
+        // moved (every attack stops the combat move) has no loop, and stopping one would be a misuse the sound
+        // manager reports.
+        if (_loopingSound is { } loop && loop.EndsWith(player, StringComparison.Ordinal))
         {
-            if (CurrentAnimator is null)
-            {
-                if (CurrentType == VehicleType.Drone) sound?.StopEffect(ElementKey("Ve_Ho_Float", player));
-                else if (CurrentType == VehicleType.Default) sound?.StopEffect(ElementKey("Ve_No_Run", player));
-            }
-            else if (CurrentType == VehicleType.Spinner)
-            {
-                sound?.StopEffect(ElementKey("Ve_Spin_Spin", player));
-            }
+            KRMANAGER?.soundManager?.StopEffect(loop);
+            _loopingSound = null;
         }
         _startedMove = false;
     }

@@ -11,10 +11,13 @@ namespace BalloonDuel;
 /// </summary>
 public partial class WeaponAbilities
 {
+    /// <summary>Whether an attack would start now: not while one runs or while stunned.</summary>
+    public bool CanAttack => !_isStunned && !_isAttacking;
+
     /// <summary>Starts an attack with the left or right hand; ignored while attacking or stunned.</summary>
     public void SelectAttack(bool isLeft)
     {
-        if (_isStunned || _isAttacking) return;
+        if (!CanAttack) return;
         _canReset = true;
         _isAttacking = true;
         _character?.StartAttack();
