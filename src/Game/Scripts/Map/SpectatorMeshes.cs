@@ -49,7 +49,7 @@ internal static class SpectatorMeshes
                 skin.Add(new(MeshFactory.Sphere(LIMB_SEGMENTS), Matrix4x4.CreateScale(HAND) * Matrix4x4.CreateTranslation(shoulder + along * (ARM_LENGTH + HAND * 0.3f))));
             }
 
-        // One sub-mesh per look: the parts of each are merged first, then the three are put side by side.
+        // One sub-mesh per look: the pieces of each are merged first, then the three are put side by side.
         var looks = new List<CombineInstance>
         {
             new(MeshFactory.Combine(clothes, mergeSubMeshes: true), Matrix4x4.Identity),
