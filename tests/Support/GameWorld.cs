@@ -76,6 +76,18 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>
+    /// Skips the first map's run, from the start of play: the fighter is put just before the barrier trigger and runs
+    /// into the arena until it stands on the fighting line and can move.
+    /// </summary>
+    public void RunToTheArenaLine()
+    {
+        var me = Map.playerCharacter;
+        Host.RunFor(1.2f);
+        me.sphere.Transform.Position = new System.Numerics.Vector3(205f, 1.04f, 0f);
+        if (!Host.RunUntil(() => !me.isRunner && me.canMove, 5f)) throw new InvalidOperationException("the fighter did not reach the arena line");
+    }
+
+    /// <summary>
     /// Plays the current level to a win as weapons would: every balloon of the opponent breaks, part after part for a
     /// boss, until the fight is decided; then the result's delay runs out. From a result screen it goes home
     /// first, as the next and retry buttons do.

@@ -105,7 +105,8 @@ internal static class ShapeOverlap
         return c.Offset is null ? orientation : orientation * c.ShapeRotation;
     }
 
-    private static bool Gjk(Collider a, Collider b)
+    /// <summary>The general test of any two shapes (GJK), which the closed forms above stand in for.</summary>
+    internal static bool Gjk(Collider a, Collider b)
     {
         var sa = a.Shape!;
         var sb = b.Shape!;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Physics;
-using Jitter2.Collision;
 
 namespace Engine.Tests.Physics;
 
@@ -28,17 +27,6 @@ public sealed class ShapeOverlapTests
 
     private static float Next(Random r, float range) => (float)(r.NextDouble() * 2 - 1) * range;
 
-    private static bool Gjk(Collider a, Collider b)
-    {
-        var sa = a.Shape!;
-        var sb = b.Shape!;
-        var oa = a.Body!.Orientation;
-        var ob = b.Body!.Orientation;
-        var pa = a.Body.Position;
-        var pb = b.Body.Position;
-        return NarrowPhase.Overlap(in sa, in sb, in oa, in ob, in pa, in pb);
-    }
-
     [Theory]
     [InlineData(false, false)]
     [InlineData(false, true)]
@@ -57,7 +45,7 @@ public sealed class ShapeOverlapTests
             host.Step(Make.Step);
             foreach (var (a, b) in pairs)
             {
-                bool expected = Gjk(a, b);
+                bool expected = ShapeOverlap.Gjk(a, b);
                 Assert.Equal(expected, ShapeOverlap.Test(a, b));
                 Assert.Equal(expected, ShapeOverlap.Test(b, a));
                 agreed++;

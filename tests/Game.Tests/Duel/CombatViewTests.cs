@@ -27,9 +27,7 @@ public sealed class CombatViewTests
         g.Enter(States.Playing);
         var me = g.Map.playerCharacter;
         var enemy = g.Map.enemyCharacter!;
-        g.Host.RunFor(1.2f);
-        me.sphere.Transform.Position = new Vector3(205f, 1.04f, 0f);
-        Assert.True(g.Host.RunUntil(() => !me.isRunner && me.canMove, 5f), "the fighter reaches the arena line");
+        g.RunToTheArenaLine();
         g.Host.RunFor(0.6f); // the panel has risen
 
         var camera = KRBehaviour.CAM!.krCamera;

@@ -49,9 +49,7 @@ public sealed class TransitionViewTests
     private static void ToArena(GameWorld g)
     {
         var me = g.Map.playerCharacter;
-        g.Host.RunFor(1.2f);
-        me.sphere.Transform.Position = new Vector3(205f, 1.04f, 0f);
-        Assert.True(g.Host.RunUntil(() => !me.isRunner && me.canMove, 5f), "the fighter reaches the arena line");
+        g.RunToTheArenaLine();
         g.Host.RunFor(0.8f);
     }
 
