@@ -16,6 +16,10 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+    // The inverse of _localToWorld, worked out on first use after each refresh.
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseValid;
     private bool _dirty = true;
     // The world's transform-change counter at this transform's last own change (local values or parent).
     private long _stamp;
@@ -89,8 +93,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inv);
-            return inv;
+            Refresh();
+            if (!_inverseValid)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseValid = true;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -113,7 +122,10 @@ public sealed class Transform
     }
 
     /// <summary>The product of the scales down the tree (exact without rotations, approximate with them).</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return _lossyScale; }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -126,8 +138,34 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        SetLocalPose(LocalPositionFor(position), LocalRotationFor(rotation));
+    }
+
+    /// <summary>
+    /// Puts the transform at a world pose, writing only the parts that differ from the current one (a part written
+    /// again would come back through the parent's inverse a rounding away). Returns whether anything changed.
+    /// </summary>
+    internal bool MoveTo(Vector3 position, Quaternion rotation)
+    {
+        Refresh();
+        bool moved = _localToWorld.Translation != position;
+        bool turned = _worldRotation != rotation;
+        if (!moved && !turned) return false;
+        SetLocalPose(moved ? LocalPositionFor(position) : _localPosition, turned ? LocalRotationFor(rotation) : _localRotation);
+        return true;
+    }
+
+    private Vector3 LocalPositionFor(Vector3 position) => _parent is null ? position : Vector3.Transform(position, _parent.WorldToLocal);
+
+    private Quaternion LocalRotationFor(Quaternion rotation) =>
+        Quaternion.Normalize(_parent is null ? rotation : Quaternion.Inverse(_parent.Rotation) * rotation);
+
+    // Both local parts at once: one change of the subtree instead of two.
+    private void SetLocalPose(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        MarkDirty();
     }
 
     public void Translate(Vector3 delta) => Position += delta;
@@ -233,12 +271,16 @@ public sealed class Transform
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _parent.Refresh();
+            _localToWorld = local * _parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _lossyScale = _parent._lossyScale * _localScale;
         }
+        _inverseValid = false;
         _dirty = false;
     }
 

@@ -77,8 +77,7 @@ public sealed partial class PhysicsWorld
         ulong seen = 0;
         for (int k = 0; k < n; k++)
             if (colliders[k].SeenVersion == colliders[k].Transform.Version) seen |= 1ul << k;
-        if (t.Position != position) t.Position = position;
-        if (t.Rotation != rotation) t.Rotation = rotation;
+        t.MoveTo(position, rotation);
         for (int k = 0; k < n; k++)
             if ((seen & (1ul << k)) != 0) colliders[k].SeenVersion = colliders[k].Transform.Version;
     }

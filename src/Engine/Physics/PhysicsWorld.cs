@@ -243,8 +243,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var t = pb.Transform;
             var position = pb.Position.ToNumerics();
             var rotation = pb.Orientation.ToNumerics();
-            if (t.Position != position) t.Position = position;
-            if (t.Rotation != rotation) t.Rotation = rotation;
+            t.MoveTo(position, rotation);
             if (pb.SyncedVersion == t.Version) continue;
             pb.SyncedVersion = t.Version;
             // Moving the body moves its colliders with it; their place on the body is unchanged.

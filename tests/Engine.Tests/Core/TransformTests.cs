@@ -85,4 +85,47 @@ public class TransformTests
         Assert.NotEqual(before, leaf.Version);
         Near(new Vector3(0f, 0f, 52f), leaf.Position);
     }
+
+    [Fact]
+    public void Inverse_and_scale_follow_an_ancestor_change_made_after_they_were_read()
+    {
+        var (world, root, mid, leaf) = Chain();
+        using var _ = world;
+        var point = new Vector3(3f, -1f, 4f);
+        Near(point, leaf.TransformPoint(leaf.InverseTransformPoint(point)));
+        Near(Vector3.One, leaf.LossyScale);
+
+        root.LocalScale = new Vector3(2f, 3f, 4f);
+        mid.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.7f);
+        mid.LocalScale = new Vector3(0.5f);
+        Near(new Vector3(1f, 1.5f, 2f), leaf.LossyScale);
+        Near(point, leaf.TransformPoint(leaf.InverseTransformPoint(point)));
+        Assert.True(Matrix4x4.Invert(leaf.LocalToWorld, out var expected));
+        Assert.Equal(expected, leaf.WorldToLocal);
+
+        // A world position written under the changed parents lands where it was asked to.
+        leaf.Position = point;
+        Near(point, leaf.Position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SetPositionAndRotation_lands_both_parts_under_a_turned_and_scaled_parent(bool middle)
+    {
+        var (world, root, mid, leaf) = Chain();
+        using var _ = world;
+        var target = middle ? mid : leaf;
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f);
+        root.LocalScale = new Vector3(2f);
+        var position = new Vector3(-4f, 2f, 7f);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 1f, 0f)), 0.4f);
+        int version = leaf.Version;
+
+        target.SetPositionAndRotation(position, rotation);
+
+        Near(position, target.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, target.Rotation)) > 0.99999f, $"expected {rotation}, got {target.Rotation}");
+        Assert.NotEqual(version, leaf.Version);
+    }
 }
