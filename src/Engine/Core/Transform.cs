@@ -257,9 +257,14 @@ public sealed class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();
     }
 
+    // The check stays small enough to be inlined into every getter; the work is out of line.
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         // Scale, then rotate, then translate, written out: the rotation's rows scaled, the translation as the last row.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
         float sx = _localScale.X, sy = _localScale.Y, sz = _localScale.Z;
