@@ -35,6 +35,8 @@ public static class LevelRun
 
     public static int Run(string[] args)
     {
+        int only = Array.IndexOf(args, "--levels");
+        if (only >= 0 && only + 1 < args.Length) return LevelsOnly.Run(args[(only + 1)..], args[..only]);
         int rounds = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 5;
         var report = new BenchReport();
         report.AddRange(Measure(rounds, verbose: true));
@@ -68,14 +70,20 @@ public static class LevelRun
         }
         if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round:\n  {string.Join("\n  ", results)}");
 
-        var phases = new PhasedFrame.Totals();
+        // Phases of level 1 and of the last boss level, the runner's frames apart from the duel's.
+        var runner = new PhasedFrame.Totals("runner");
+        var fight = new PhasedFrame.Totals("duel");
         var duel = new DuelFrames();
         using (var game = new BenchGame(1))
+            PlayFrames(game, new PhasedFrame(game.World, runner, fight), duel);
+        var (_, bossLevel, _, bossMap) = Levels[^1];
+        using (var game = new BenchGame(bossLevel, boss: true, levelBoss: bossMap))
+            PlayFrames(game, new PhasedFrame(game.World, runner, fight), null);
+        if (verbose)
         {
-            var probe = new PhasedFrame(game.World, phases);
-            PlayFrames(game, probe, duel);
+            runner.Print();
+            fight.Print();
         }
-        if (verbose) phases.Print();
 
         yield return new Figure("all levels, building counted", "x real time", allFactors, higherIsBetter: true, TargetAllLevels,
             "main before: 870-910x over all 33 levels (320-400x before painting went lazy; 582x over the four it played)");
@@ -104,7 +112,7 @@ public static class LevelRun
             builds += build;
             frames += play.FramesWall * 1000;
             if (play.Map != name) throw new InvalidOperationException($"level {level} played {play.Map}, not {name}");
-            results.Add($"{name} {play.Result} ({play.Simulated:F0} s of game: build {build:F1} ms, frames {play.FramesWall * 1000:F1} ms)");
+            results.Add($"{name} {play.Result} ({play.Simulated:F2} s of game: build {build:F1} ms, frames {play.FramesWall * 1000:F1} ms)");
         }
         double wall = watch.Elapsed.TotalSeconds;
         results.Add($"in all {simulated:F0} s of game in {wall * 1000:F0} ms: building {builds:F0} ms, frames {frames:F0} ms, " +
@@ -133,7 +141,7 @@ public static class LevelRun
         {
             long before = duel is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             if (probe is null) world.Frame(FrameDelta);
-            else probe.Run(FrameDelta);
+            else probe.Run(FrameDelta, game.InDuel);
             if (duel is null || !game.InDuel) continue;
             duel.Bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             var physics = PhysicsWorld.Of(world);

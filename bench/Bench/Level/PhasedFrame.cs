@@ -13,18 +13,24 @@ internal sealed class PhasedFrame : IFrameProbe
     public const int PhaseCount = (int)FramePhase.EndFrame + 1;
 
     private readonly World _world;
-    private readonly Totals _totals;
+    private readonly Totals _runner, _duel;
+    private Totals _totals;
     private long _mark, _bytesMark;
 
-    public PhasedFrame(World world, Totals totals)
+    /// <summary>Frames of the runner phase count into <paramref name="runner"/>, those of the duel into <paramref name="duel"/>.</summary>
+    public PhasedFrame(World world, Totals runner, Totals duel)
     {
         _world = world;
-        _totals = totals;
+        _runner = runner;
+        _duel = duel;
+        _totals = runner;
         world.Probe = this;
     }
 
-    public void Run(float realDelta)
+    /// <summary>Runs a frame; <paramref name="inDuel"/> says which totals it counts into (the state before the frame).</summary>
+    public void Run(float realDelta, bool inDuel)
     {
+        _totals = inDuel ? _duel : _runner;
         _mark = Stopwatch.GetTimestamp();
         _bytesMark = GC.GetAllocatedBytesForCurrentThread();
         _world.Frame(realDelta);
@@ -41,8 +47,9 @@ internal sealed class PhasedFrame : IFrameProbe
         _bytesMark = bytes;
     }
 
-    public sealed class Totals
+    public sealed class Totals(string name)
     {
+        public readonly string Name = name;
         public readonly long[] Ticks = new long[PhaseCount];
         public readonly long[] Bytes = new long[PhaseCount];
         public int Frames;
@@ -51,7 +58,7 @@ internal sealed class PhasedFrame : IFrameProbe
         {
             long all = 0;
             foreach (var t in Ticks) all += t;
-            Console.WriteLine($"  phases       {Frames} frames, {all * 1e6 / Stopwatch.Frequency / Math.Max(1, Frames):F1} us/frame:");
+            Console.WriteLine($"  phases, {Name,-6} {Frames} frames, {all * 1e6 / Stopwatch.Frequency / Math.Max(1, Frames):F1} us/frame:");
             for (int i = 0; i < Ticks.Length; i++)
                 Console.WriteLine($"    {(FramePhase)i,-16} {100.0 * Ticks[i] / Math.Max(1, all),5:F1} %   {Ticks[i] * 1e6 / Stopwatch.Frequency / Math.Max(1, Frames),8:F1} us/frame {Bytes[i] / (double)Math.Max(1, Frames),8:F0} B/frame");
         }
