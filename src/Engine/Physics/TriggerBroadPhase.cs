@@ -75,7 +75,8 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             var group = c.Group;
             bool trigger = c.IsTrigger;
             _layer[i] = layer;
-            _group[i] = group;
+            // A reference store costs a write barrier: the slot usually holds this group already.
+            if (!ReferenceEquals(_group[i], group)) _group[i] = group;
             if (layer != c.SeenLayer || !ReferenceEquals(group, c.SeenGroup) || trigger != c.SeenTrigger)
             {
                 c.SeenLayer = layer;
