@@ -265,13 +265,17 @@ public sealed class Transform
 
     private void Recompute()
     {
-        // Scale, then rotate, then translate, written out: the rotation's rows scaled, the translation as the last row.
-        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        // Scale, then rotate, then translate: the rotation matrix's terms (as Matrix4x4.CreateFromQuaternion forms
+        // them), each row scaled, the translation as the last row. Built in one go, so the matrix stays in registers.
+        var q = _localRotation;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.Z * q.W, xz = q.Z * q.X, wy = q.Y * q.W, yz = q.Y * q.Z, wx = q.X * q.W;
         float sx = _localScale.X, sy = _localScale.Y, sz = _localScale.Z;
-        local.M11 *= sx; local.M12 *= sx; local.M13 *= sx;
-        local.M21 *= sy; local.M22 *= sy; local.M23 *= sy;
-        local.M31 *= sz; local.M32 *= sz; local.M33 *= sz;
-        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
+        var local = new Matrix4x4(
+            (1f - 2f * (yy + zz)) * sx, 2f * (xy + wz) * sx, 2f * (xz - wy) * sx, 0f,
+            2f * (xy - wz) * sy, (1f - 2f * (zz + xx)) * sy, 2f * (yz + wx) * sy, 0f,
+            2f * (xz + wy) * sz, 2f * (yz - wx) * sz, (1f - 2f * (yy + xx)) * sz, 0f,
+            _localPosition.X, _localPosition.Y, _localPosition.Z, 1f);
         if (_parent is null)
         {
             _localToWorld = local;

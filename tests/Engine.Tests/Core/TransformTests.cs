@@ -128,4 +128,31 @@ public class TransformTests
         Assert.True(MathF.Abs(Quaternion.Dot(rotation, target.Rotation)) > 0.99999f, $"expected {rotation}, got {target.Rotation}");
         Assert.NotEqual(version, leaf.Version);
     }
+
+    [Fact]
+    public void World_matrix_is_exactly_scale_then_rotation_then_translation_then_the_parent()
+    {
+        // Exact equality: replays and saved runs depend on the same pose coming out bit for bit.
+        var (world, root, mid, leaf) = Chain();
+        using var _ = world;
+        var random = new Random(7);
+        float Next(float range) => (float)(random.NextDouble() * 2 - 1) * range;
+        Quaternion Turn() => Quaternion.Normalize(new Quaternion(Next(1f), Next(1f), Next(1f), Next(1f)));
+        for (int i = 0; i < 200; i++)
+        {
+            foreach (var t in new[] { root, mid, leaf })
+            {
+                t.LocalPosition = new Vector3(Next(50f), Next(50f), Next(50f));
+                t.LocalRotation = Turn();
+                t.LocalScale = i % 3 == 0 ? Vector3.One : new Vector3(Next(3f), Next(3f), Next(3f));
+            }
+            var expected = Matrix4x4.Identity;
+            foreach (var t in new[] { leaf, mid, root })
+                expected *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            var stepwise = Matrix4x4.CreateScale(leaf.LocalScale) * Matrix4x4.CreateFromQuaternion(leaf.LocalRotation)
+                * Matrix4x4.CreateTranslation(leaf.LocalPosition) * mid.LocalToWorld;
+            Assert.Equal(stepwise, leaf.LocalToWorld);
+            Assert.True(Vector3.Distance(expected.Translation, leaf.Position) < 1e-2f, $"case {i}: {expected.Translation} vs {leaf.Position}");
+        }
+    }
 }
