@@ -52,3 +52,13 @@ public sealed class NativeFactAttribute : FactAttribute
         if ((XServer.Unavailable ?? NativeBuild.Unavailable) is { } why) Skip = why;
     }
 }
+
+/// <summary>A fact that presses keys and clicks in the window of the natively compiled game (xdotool).</summary>
+public sealed class NativeKeyPressFactAttribute : FactAttribute
+{
+    public NativeKeyPressFactAttribute()
+    {
+        if (XServer.Xdotool is null) Skip = "needs xdotool (apt-get install -y xdotool) to press keys in the window";
+        else if ((XServer.Unavailable ?? NativeBuild.Unavailable) is { } why) Skip = why;
+    }
+}
