@@ -47,9 +47,9 @@ public static partial class StartupRun
         return
         [
             firstFrames.Count == processes
-                ? new Figure(first, "ms", firstFrames, higherIsBetter: false, TargetFirstFrameMs, "main before: 896-1121 ms (median 963)")
+                ? new Figure(first, "ms", firstFrames, higherIsBetter: false, TargetFirstFrameMs, "main before: 896-1121 ms (median 963); 429-572 ms as one precompiled image")
                 : Figure.Unmeasured(first, "ms", false, TargetFirstFrameMs, "the game did not log its first frame"),
-            new Figure(memory, "MB", peaks, higherIsBetter: false, TargetResidentMb, "main before: 310-312 MB; a bare raylib window drawing the same: 146-153 MB"),
+            new Figure(memory, "MB", peaks, higherIsBetter: false, TargetResidentMb, "main before: 310-312 MB; 196 MB as one precompiled image; a bare raylib window drawing the same: 146-153 MB"),
         ];
     }
 
