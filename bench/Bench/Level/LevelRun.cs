@@ -188,7 +188,7 @@ public static class LevelRun
             yield return Figure.Unmeasured(name, "x real time", true, TargetFirstPlay, failure);
             yield break;
         }
-        yield return new Figure(name, "x real time", factors, higherIsBetter: true, TargetFirstPlay, "main before: 72x compiling as it goes; run by " + which);
+        yield return new Figure(name, "x real time", factors, higherIsBetter: true, TargetFirstPlay, "main before: 72x compiling as it goes, 120-200x as one precompiled image; run by " + which);
         yield return new Figure(build, "ms", builds, higherIsBetter: false, reference: "run by " + which);
     }
 }

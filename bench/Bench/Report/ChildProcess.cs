@@ -21,12 +21,12 @@ public static class ChildProcess
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet");
         // Run through the host: `dotnet Bench.dll` when started that way, the apphost otherwise.
-        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(ChildProcess).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         return Run(psi, args);
     }
 
     /// <summary>
-    /// Runs the precompiled copy of this program, published as the game is (one ReadyToRun image with its runtime),
+    /// Runs the precompiled copy of this program, published as the game is (compiled natively),
     /// when it is there, else this program again; <paramref name="which"/> says which ran.
     /// </summary>
     public static List<string> RunPrecompiledOrSelf(out string which, params string[] args)

@@ -9,7 +9,7 @@ namespace Bench.Startup;
 /// <summary>
 /// The executable as a player starts it, in fresh processes with an empty data folder: the time from the process's
 /// start to its first picture (the game logs it), and the peak resident memory of a run that plays the first level
-/// with the autoplay pilot through the runner and into the duel. Measures the ReadyToRun build published to
+/// with the autoplay pilot through the runner and into the duel. Measures the natively compiled build published to
 /// artifacts/BalloonDuel when there is one (see the README), else the Release build run through dotnet.
 /// </summary>
 public static partial class StartupRun
@@ -47,9 +47,9 @@ public static partial class StartupRun
         return
         [
             firstFrames.Count == processes
-                ? new Figure(first, "ms", firstFrames, higherIsBetter: false, TargetFirstFrameMs, "main before: 896-1121 ms (median 963)")
+                ? new Figure(first, "ms", firstFrames, higherIsBetter: false, TargetFirstFrameMs, "main before: 896-1121 ms (median 963); 429-572 ms as one precompiled image")
                 : Figure.Unmeasured(first, "ms", false, TargetFirstFrameMs, "the game did not log its first frame"),
-            new Figure(memory, "MB", peaks, higherIsBetter: false, TargetResidentMb, "main before: 310-312 MB; a bare raylib window drawing the same: 146-153 MB"),
+            new Figure(memory, "MB", peaks, higherIsBetter: false, TargetResidentMb, "main before: 310-312 MB; 196 MB as one precompiled image; a bare raylib window drawing the same: 146-153 MB"),
         ];
     }
 
@@ -96,7 +96,7 @@ public static partial class StartupRun
         return 0;
     }
 
-    /// <summary>The published ReadyToRun executable if there is one, else the Release build through dotnet; null when neither exists.</summary>
+    /// <summary>The published native executable if there is one, else the Release build through dotnet; null when neither exists.</summary>
     private static string[]? FindGame(out string which)
     {
         var root = ChildProcess.RepositoryRoot();
@@ -114,7 +114,7 @@ public static partial class StartupRun
         var built = Path.Combine(root, "src", "BalloonDuel", "bin", "Release", "net10.0", "BalloonDuel.dll");
         if (File.Exists(built))
         {
-            which = "the Release build (src/BalloonDuel/bin/Release), not ReadyToRun";
+            which = "the Release build (src/BalloonDuel/bin/Release), not compiled natively";
             return ["dotnet", built];
         }
         which = "the game is not built: dotnet publish src/BalloonDuel -c Release -r linux-x64 -o artifacts/BalloonDuel";

@@ -242,9 +242,9 @@ public sealed class AnalyticsManager : BaseManager
     // ---- helpers --------------------------------------------------------------------------------
 
     /// <summary>The app record as JSON ("null" before the start step).</summary>
-    public string GetAppJson() => JsonSerializer.Serialize(_appData, KRJson.Options);
+    public string GetAppJson() => JsonSerializer.Serialize(_appData, KRJson.TypeInfo<AppData?>());
 
-    public string GetSessionJson() => JsonSerializer.Serialize(GetSession(), KRJson.Indented);
+    public string GetSessionJson() => JsonSerializer.Serialize(GetSession(), KRJson.Indented.GetTypeInfo(typeof(SessionData)));
 
     public string GetUrlEmpty(string action) => Hub.requestManager.GetUrlEmpty("analytics/" + action);
 

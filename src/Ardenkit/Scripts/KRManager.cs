@@ -118,7 +118,7 @@ public sealed class KRManager : BaseManager
         string dataText = "{}";
         if (data is not null)
         {
-            try { dataText = JsonSerializer.Serialize(data, data.GetType(), KRJson.Options); }
+            try { dataText = JsonSerializer.Serialize(data, KRJson.Options.GetTypeInfo(data.GetType())); }
             catch (Exception)
             {
                 World.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
@@ -138,7 +138,7 @@ public sealed class KRManager : BaseManager
     /// <summary>A developer, debug or editor build, as the platform info says.</summary>
     public bool IsTestBuild() => Platform.IsDeveloperBuild;
 
-    private sealed class ScoreData
+    internal sealed class ScoreData
     {
         public float score;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Audio;
+using Engine.Audio.Synthesis;
 using Engine.Desktop.Audio;
 
 namespace Engine.Desktop.Host;
@@ -50,7 +51,12 @@ public sealed class DesktopHost : IDisposable
         _window = window;
         _audio = audio;
         _now = secondsNow ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
-        if (audio is not null) world.Audio.Backend = audio;
+        if (audio is not null)
+        {
+            world.Audio.Backend = audio;
+            // Something will play the sounds now: render them on worker threads before their first play.
+            SoundBank.RenderAhead = true;
+        }
         Viewport = Letterbox.Fit(window.RenderWidth, window.RenderHeight);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Engine.Physics;
 
@@ -21,6 +22,7 @@ namespace Engine;
 /// Only behaviours that override an update method are ticked by it. Lower <see cref="ExecutionOrderAttribute"/> ranks run first.
 /// A failure in any of these handlers is caught and logged with the object's name; the frame goes on.
 /// </summary>
+[DynamicallyAccessedMembers(ExecutionRanks.UpdateMethods)]
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;

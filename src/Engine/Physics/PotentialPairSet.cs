@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Jitter2.Collision;
 using JWorld = Jitter2.World;
 
 namespace Engine.Physics;
@@ -24,9 +26,8 @@ internal static class PotentialPairSet
     {
         if (!TryFind(world, out var set, out var slots, out var count)) return false;
         if (slots.GetValue(set) is not Array current || count.GetValue(set) is not 0) return false;
-        var element = current.GetType().GetElementType();
-        if (element is null || current.Length <= InitialSlots) return false;
-        slots.SetValue(set, Array.CreateInstance(element, InitialSlots));
+        if (current.Length <= InitialSlots) return false;
+        slots.SetValue(set, Array.CreateInstanceFromArrayType(current.GetType(), InitialSlots));
         return true;
     }
 
@@ -45,10 +46,15 @@ internal static class PotentialPairSet
     public static int SlotCount(JWorld world) =>
         TryFind(world, out var set, out var slots, out _) && slots.GetValue(set) is Array a ? a.Length : -1;
 
+    // The fields are named here, so a trimmed, natively compiled build keeps them for the lookups below.
+    [DynamicDependency("potentialPairs", typeof(DynamicTree))]
+    [DynamicDependency("Slots", "Jitter2.Collision.PairHashSet", "Jitter2")]
+    [DynamicDependency("count", "Jitter2.Collision.PairHashSet", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The pair table's fields are kept by the DynamicDependency attributes above.")]
     private static bool TryFind(JWorld world, out object set, out FieldInfo slots, out FieldInfo count)
     {
         var tree = world.DynamicTree;
-        set = tree.GetType().GetField("potentialPairs", Instance)?.GetValue(tree)!;
+        set = typeof(DynamicTree).GetField("potentialPairs", Instance)?.GetValue(tree)!;
         slots = set?.GetType().GetField("Slots", Instance)!;
         count = set?.GetType().GetField("count", Instance)!;
         return set is not null && slots is not null && count is not null;

@@ -9,7 +9,8 @@ public sealed class RenderScene
     public const string MainCameraTag = "MainCamera";
 
     // Enabled renderers in enable order; a removed one leaves a hole (null) until the list is next read, so that
-    // enabling and disabling the thousands of renderers of a level costs no search.
+    // enabling and disabling the thousands of renderers of a level costs no search. A world nobody draws never reads
+    // it, so an add also closes the holes once they are half the list: it stays within twice the enabled renderers.
     private readonly List<Renderer?> _renderers = new();
     private int _holes;
     private readonly List<Camera> _cameras = new();
@@ -46,6 +47,7 @@ public sealed class RenderScene
     internal void Add(Renderer r)
     {
         if (r.SceneSlot >= 0) return;
+        if (_holes > 0 && _holes * 2 >= _renderers.Count) Compact();
         r.SceneSlot = _renderers.Count;
         _renderers.Add(r);
     }
@@ -58,6 +60,9 @@ public sealed class RenderScene
         r.SceneSlot = -1;
         _holes++;
     }
+
+    /// <summary>Slots the list holds now, enabled renderers and holes.</summary>
+    internal int SlotCount => _renderers.Count;
 
     private void Compact()
     {

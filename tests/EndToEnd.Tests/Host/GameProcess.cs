@@ -19,14 +19,19 @@ internal static class GameProcess
         }
     }
 
-    /// <summary>Runs the program with <paramref name="args"/>; <paramref name="windowed"/> gives it a virtual display of its own when there can be one.</summary>
-    public static Result Run(IEnumerable<string> args, bool windowed = true, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null)
+    /// <summary>
+    /// Runs the program with <paramref name="args"/>; <paramref name="windowed"/> gives it a virtual display of its own
+    /// when there can be one. <paramref name="native"/> runs that natively compiled executable instead of the build
+    /// next to the tests.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool windowed = true, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? timeout = null,
+        string? native = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         using var display = windowed && XServer.Xvfb is not null ? VirtualDisplay.Start() : null;
-        psi.FileName = "dotnet";
+        psi.FileName = native ?? "dotnet";
         if (display is not null) psi.Environment["DISPLAY"] = display.Name;
-        psi.ArgumentList.Add(Executable);
+        if (native is null) psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null) foreach (var (k, v) in environment) psi.Environment[k] = v;
 

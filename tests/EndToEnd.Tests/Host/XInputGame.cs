@@ -62,12 +62,16 @@ internal sealed class XInputGame : IDisposable
     /// <paramref name="dataFolder"/> and <paramref name="more"/> options, waits for its window and gives it the
     /// keyboard focus.
     /// </summary>
-    public static XInputGame Start(string dataFolder, int width, int height, params string[] more)
+    public static XInputGame Start(string dataFolder, int width, int height, params string[] more) => Start(null, dataFolder, width, height, more);
+
+    /// <summary>As <see cref="Start(string, int, int, string[])"/>, running <paramref name="native"/> (a natively compiled game) when given.</summary>
+    public static XInputGame Start(string? native, string dataFolder, int width, int height, params string[] more)
     {
         var display = VirtualDisplay.Start();
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(native ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = display.Name;
-        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "BalloonDuel.dll"), "--data-dir", dataFolder,
+        string[] program = native is null ? [Path.Combine(AppContext.BaseDirectory, "BalloonDuel.dll")] : [];
+        foreach (var a in (string[])[.. program, "--data-dir", dataFolder,
             "--windowed", $"{width}x{height}", .. more]) psi.ArgumentList.Add(a);
         Process game;
         try { game = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start"); }

@@ -58,13 +58,21 @@ public sealed class XInputWindowTests : IDisposable
     }
 
     [KeyPressFact]
-    public void A_player_at_a_desk_wins_the_first_level_and_walks_through_the_home_screens()
+    public void A_player_at_a_desk_wins_the_first_level_and_walks_through_the_home_screens() =>
+        WinTheFirstLevelAndWalkTheHomeScreens(native: null, WindowHarness.ScreenshotFolder);
+
+    /// <summary>The same, in the game as it ships: compiled natively, where only what the compiler saw used exists.</summary>
+    [NativeKeyPressFact]
+    public void A_player_at_a_desk_does_the_same_in_the_natively_compiled_game() =>
+        WinTheFirstLevelAndWalkTheHomeScreens(NativeBuild.Executable, Path.Combine(WindowHarness.ScreenshotFolder, "native"));
+
+    private void WinTheFirstLevelAndWalkTheHomeScreens(string? native, string shotsFolder)
     {
         var layout = ReadLayout();
         var data = Path.Combine(_folder, "data");
         // Kept with the other windowed tests' pictures, for review and for a failure's message.
-        var shots = Directory.CreateDirectory(WindowHarness.ScreenshotFolder).FullName;
-        using var game = XInputGame.Start(data, WIDTH, HEIGHT, "--dev", "--seed", "1");
+        var shots = Directory.CreateDirectory(shotsFolder).FullName;
+        using var game = XInputGame.Start(native, data, WIDTH, HEIGHT, "--dev", "--seed", "1");
 
         game.Step = "home";
         game.WaitFor("[Game] Home screen, level 1", TimeSpan.FromSeconds(60));

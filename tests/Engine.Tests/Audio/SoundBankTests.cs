@@ -207,6 +207,34 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void Sounds_render_ahead_only_once_a_host_turns_it_on_and_then_all_that_were_waiting_render()
+    {
+        using var host = new HeadlessHost();
+        // Recipes of their own, so no other test has rendered them.
+        var recipes = new Dictionary<string, SoundRecipe>
+        {
+            ["Low"] = new SoundRecipe(Tone.Of(Waveform.Saw, 111f, 0.3f)),
+            ["High"] = new SoundRecipe(Tone.Of(Waveform.Triangle, 1111f, 0.3f)),
+        };
+        bool before = SoundBank.RenderAhead;
+        try
+        {
+            SoundBank.RenderAhead = false;
+            SoundBank.Register(host.World.Resources, "Sounds/Ahead", recipes);
+            var low = host.World.Resources.Load<AudioClip>("Sounds/Ahead/Low")!;
+            var high = host.World.Resources.Load<AudioClip>("Sounds/Ahead/High")!;
+            Thread.Sleep(200);
+            Assert.False(low.IsRendered || high.IsRendered, "nothing plays sounds here, so nothing should have rendered them");
+
+            SoundBank.RenderAhead = true;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!(low.IsRendered && high.IsRendered) && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(10);
+            Assert.True(low.IsRendered && high.IsRendered, "turning rendering ahead on renders the sounds registered before");
+        }
+        finally { SoundBank.RenderAhead = before; }
+    }
+
+    [Fact]
     public void A_broken_recipe_loads_as_null_with_its_path_logged_and_spares_the_others()
     {
         using var host = new HeadlessHost();

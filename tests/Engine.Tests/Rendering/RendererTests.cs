@@ -98,6 +98,24 @@ public class RendererTests
     }
 
     [Fact]
+    public void A_scene_nobody_draws_stays_within_twice_its_enabled_renderers_however_many_come_and_go()
+    {
+        using var host = new HeadlessHost();
+        var scene = RenderScene.Of(host.World);
+        var kept = MakeRenderer(host, "Kept", new Material());
+        var material = new Material();
+        // Levels come and go in a headless world: thousands of renderers enabled and destroyed, the list never read.
+        for (int level = 0; level < 50; level++)
+        {
+            var made = Enumerable.Range(0, 200).Select(i => MakeRenderer(host, "R" + i, material)).ToList();
+            foreach (var r in made) r.SceneObject.Destroy();
+            host.Step();
+            Assert.True(scene.SlotCount <= 2 * 201, $"level {level}: {scene.SlotCount} slots for at most 201 enabled renderers");
+        }
+        Assert.Equal([kept], scene.Renderers);
+    }
+
+    [Fact]
     public void Mesh_renderer_bounds_follow_the_transform_its_parent_and_the_mesh()
     {
         using var host = new HeadlessHost();

@@ -20,7 +20,8 @@ public static class XServer
     /// <summary>The X input tool that presses keys in a window, when installed.</summary>
     public static string? Xdotool { get; } = FindOnPath("xdotool");
 
-    private static string? FindOnPath(string name)
+    /// <summary>The program <paramref name="name"/> in a folder of PATH, or null.</summary>
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -56,11 +56,12 @@ public sealed class CampaignSoak : IDisposable
         while (Levels.Count < levels && Violations.Count == 0)
         {
             var record = PlayLevel();
+            // The log is read level by level and let go of, so a long run holds only the current level's lines.
+            CheckLog();
             if (record is null) return;
             Levels.Add(record);
             onLevel?.Invoke(record);
         }
-        CheckLog();
     }
 
     private LevelRecord? PlayLevel()
@@ -139,6 +140,7 @@ public sealed class CampaignSoak : IDisposable
     {
         List<LogEntry> errors;
         lock (Host.Logs) errors = Host.Logs.Entries.Where(e => e.Level == LogLevel.Error && !IsStopOfUnstartedLoop(e.Message)).ToList();
+        Host.Logs.Clear();
         foreach (var e in errors.Take(5))
             Violations.Add($"seed {Seed}: the log has an error{(e.Context is null ? "" : $" on {e.Context}")}: {e.Message}");
         if (errors.Count > 5) Violations.Add($"seed {Seed}: ... and {errors.Count - 5} more errors in the log");

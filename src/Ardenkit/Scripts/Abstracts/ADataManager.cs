@@ -84,7 +84,7 @@ public static class ADataManager
         return TryParse(value, out result, out _) ? result : default;
     }
 
-    public static void SetObject<T>(string key, T value) => SetString(key, JsonSerializer.Serialize(value, KRJson.Options));
+    public static void SetObject<T>(string key, T value) => SetString(key, JsonSerializer.Serialize(value, KRJson.TypeInfo<T>()));
 
     public static T[] GetArray<T>(string key, string value = "[]") => GetObject<T[]>(key, value) ?? [];
     public static void SetArray<T>(string key, T[] value) => SetObject(key, value);
@@ -104,7 +104,7 @@ public static class ADataManager
     {
         try
         {
-            result = JsonSerializer.Deserialize<T>(text, KRJson.Options);
+            result = JsonSerializer.Deserialize(text, KRJson.TypeInfo<T>());
             error = null;
             return true;
         }

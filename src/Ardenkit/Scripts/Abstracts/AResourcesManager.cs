@@ -62,7 +62,7 @@ public static class AResourcesManager
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(asset.Text, KRJson.Options);
+            return JsonSerializer.Deserialize(asset.Text, KRJson.TypeInfo<T>());
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException)
         {

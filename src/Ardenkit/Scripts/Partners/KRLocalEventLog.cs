@@ -31,7 +31,7 @@ public sealed class KRLocalEventLog
     public void Append(string eventName, IReadOnlyDictionary<string, object>? parameters = null)
     {
         if (_failed) return;
-        var line = JsonSerializer.Serialize(new Entry(_clock.GetUtcNow().UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture), eventName, parameters)) + "\n";
+        var line = JsonSerializer.Serialize(new Entry(_clock.GetUtcNow().UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture), eventName, parameters), KRJson.TypeInfo<Entry>()) + "\n";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
@@ -44,5 +44,5 @@ public sealed class KRLocalEventLog
         }
     }
 
-    private sealed record Entry(string time, string @event, IReadOnlyDictionary<string, object>? @params);
+    internal sealed record Entry(string time, string @event, IReadOnlyDictionary<string, object>? @params);
 }

@@ -6,12 +6,28 @@ namespace Engine.Audio.Synthesis;
 /// Puts synthesised sounds into a world's resources. A recipe is rendered once per process under each name: the
 /// clips are immutable, so every world built afterwards (the next level, a test's next game) shares them. A loaded
 /// clip knows its length at once and renders its samples when they are first read, so loading every sound at
-/// start-up waits for none; rendering starts on worker threads as soon as the recipes are registered, and a clip
-/// played before its turn is rendered by the thread that plays it.
+/// start-up waits for none. Where a sound device will play them, <see cref="RenderAhead"/> renders them on worker
+/// threads as soon as they are registered, and a clip played before its turn is rendered by the thread that plays
+/// it; where nothing plays samples (headless play, tests), a clip renders only if something reads it.
 /// </summary>
 public static class SoundBank
 {
     private static readonly ConcurrentDictionary<(SoundRecipe Recipe, string Name), Lazy<AudioClip>> Rendered = new();
+    private static volatile bool _renderAhead;
+
+    /// <summary>
+    /// Whether registered sounds render on worker threads ahead of their first play; off until a host with a sound
+    /// device turns it on. Turning it on starts every registered sound not rendered yet.
+    /// </summary>
+    public static bool RenderAhead
+    {
+        get => _renderAhead;
+        set
+        {
+            _renderAhead = value;
+            if (value) Start(Rendered.Values.Where(static c => !c.IsValueCreated || !c.Value.IsRendered).ToList());
+        }
+    }
 
     /// <summary>
     /// Registers every recipe as a lazy <see cref="AudioClip"/> at <paramref name="folder"/> + "/" + its name, so
@@ -30,10 +46,15 @@ public static class SoundBank
             if (!clip.IsValueCreated || !clip.Value.IsRendered) pending.Add(clip);
             resources.RegisterLazy(prefix + "/" + name, () => clip.Value);
         }
-        if (pending.Count > 1) Task.Run(() => Parallel.ForEach(pending, RenderAhead));
+        if (_renderAhead) Start(pending);
     }
 
-    private static void RenderAhead(Lazy<AudioClip> clip)
+    private static void Start(List<Lazy<AudioClip>> pending)
+    {
+        if (pending.Count > 0) Task.Run(() => Parallel.ForEach(pending, Render));
+    }
+
+    private static void Render(Lazy<AudioClip> clip)
     {
         // A recipe that fails keeps its exception in the Lazy; the world that loads it logs it with the clip's path.
         try { _ = clip.Value.Samples; }
