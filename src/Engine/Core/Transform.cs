@@ -142,8 +142,9 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// Puts the transform at a world pose, writing only the parts that differ from the current one (a part written
-    /// again would come back through the parent's inverse a rounding away). Returns whether anything changed.
+    /// Puts the transform at a world pose, writing only the position or rotation that differs from the current one
+    /// (a value written again would come back through the parent's inverse a rounding away). Returns whether anything
+    /// changed.
     /// </summary>
     internal bool MoveTo(Vector3 position, Quaternion rotation)
     {
@@ -160,7 +161,7 @@ public sealed class Transform
     private Quaternion LocalRotationFor(Quaternion rotation) =>
         Quaternion.Normalize(_parent is null ? rotation : Quaternion.Inverse(_parent.Rotation) * rotation);
 
-    // Both local parts at once: one change of the subtree instead of two.
+    // Local position and rotation at once: one change of the subtree instead of two.
     private void SetLocalPose(Vector3 localPosition, Quaternion localRotation)
     {
         _localPosition = localPosition;
