@@ -16,7 +16,7 @@ public sealed class CrowdTests
     /// <summary>Where a fighter's eyes are, over the arena floor.</summary>
     private const float EYE = 1.6f;
 
-    /// <summary>A spectator's head centre lies this far below the top of what it draws.</summary>
+    /// <summary>A crowd figure's head centre lies this far below the top of what it draws.</summary>
     private const float HEAD_BELOW_TOP = 0.2f;
 
     public static TheoryData<string> Maps() => new(MapLibrary.ShippedSources().Select(s => s.path));
@@ -42,7 +42,7 @@ public sealed class CrowdTests
 
     [Theory]
     [MemberData(nameof(Maps))]
-    public void Spectators_fill_three_sides_face_the_arena_and_show_over_its_walls(string path)
+    public void Crowd_figures_fill_three_sides_face_the_arena_and_show_over_its_walls(string path)
     {
         var source = MapLibrary.ShippedSources().Single(s => s.path == path);
         var file = MapFileReader.Read(path + ".json", source.json);
@@ -55,18 +55,18 @@ public sealed class CrowdTests
         var walls = file.track.Where(p => p.piece == TrackPieceKind.Wall)
             .Select(p => RBounds.FromMinMax(new(p.start, 0f, p.offset - p.width * 0.5f), new(p.start + p.length, p.height, p.offset + p.width * 0.5f)))
             .ToList();
-        var spectators = root.FindDescendant("ArenaScenery")!.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Name == "Spectator").ToList();
+        var figures = root.FindDescendant("ArenaScenery")!.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Name == "CrowdFigure").ToList();
 
         var sides = new HashSet<string>();
-        foreach (var s in spectators)
+        foreach (var s in figures)
         {
             var b = s.Bounds;
             var head = new Vector3(b.Center.X, b.Max.Y - HEAD_BELOW_TOP, b.Center.Z);
             var toArena = Flat(a.position - head);
             // Rows face straight out of their stand, so those at a row's end see the middle from the side, never from behind.
-            Assert.True(Vector3.Dot(Flat(s.Transform.Forward), toArena) > 0.1f, $"the spectator at {head} turns away from the arena");
+            Assert.True(Vector3.Dot(Flat(s.Transform.Forward), toArena) > 0.1f, $"the crowd figure at {head} turns away from the arena");
             foreach (var wall in walls)
-                Assert.False(Crosses(eye, head, wall), $"the spectator at {head} is hidden behind the wall {wall}");
+                Assert.False(Crosses(eye, head, wall), $"the crowd figure at {head} is hidden behind the wall {wall}");
             var offset = head - a.position;
             sides.Add(offset.X - a.size.X * 0.5f > MathF.Abs(offset.Z) - a.size.Y * 0.5f ? "far end" : offset.Z > 0f ? "left" : "right");
         }

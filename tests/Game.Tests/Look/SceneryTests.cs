@@ -33,7 +33,7 @@ public sealed class SceneryTests
         var scenery = new[] { root.FindDescendant("Scenery")!, root.FindDescendant("ArenaScenery")! };
         Assert.All(scenery, s => Assert.Empty(s.GetComponentsInChildren<Collider>()));
         var renderers = scenery.SelectMany(s => s.GetComponentsInChildren<MeshRenderer>()).ToList();
-        Assert.Contains(renderers, r => r.SceneObject.Name == "Spectator");
+        Assert.Contains(renderers, r => r.SceneObject.Name == "CrowdFigure");
         Assert.Contains(renderers, r => r.SceneObject.Name == "Trunk");
 
         foreach (var (what, volume) in PlayVolumes(file))

@@ -22,7 +22,7 @@ internal static class ArenaScenery
     /// <summary>How far inside a side's edge a wall may begin and still line it; the gap kept between a wall and the stands behind it.</summary>
     private const float WALL_REACH = 1f, WALL_GAP = 0.1f;
 
-    /// <summary>Shares of the seats left empty and of the spectators cheering with their arms up.</summary>
+    /// <summary>Shares of the seats left empty and of the figures cheering with their arms up.</summary>
     private const float EMPTY = 0.12f, CHEERING = 0.3f;
 
     private static readonly Material Border = SceneryParts.Mat(Palette.ArenaRing, "ArenaBorder");
@@ -126,7 +126,7 @@ internal static class ArenaScenery
 
     /// <summary>
     /// Steps climbing away from the arena along <paramref name="outward"/> from <paramref name="floor"/> up, each with a
-    /// row of spectators facing the arena.
+    /// row of figures facing the arena.
     /// </summary>
     private static void Stands(SceneObject parent, Vector3 front, float length, Vector3 outward, float floor, int seed)
     {
@@ -144,15 +144,15 @@ internal static class ArenaScenery
                 int key = seed * 1000 + k * 100 + i;
                 float h = SceneryParts.Hash(key);
                 if (h < EMPTY) continue;
-                // Each spectator sits a little off the seat's middle and turns a little, so the rows do not look drilled.
+                // Each figure sits a little off the seat's middle and turns a little, so the rows do not look drilled.
                 float t = -length * 0.5f + SEAT * (i + 0.5f) + (SceneryParts.Hash(key + 7919) - 0.5f) * 0.3f;
                 var at = front + outward * (STEP_DEPTH * (k + 0.45f)) + along * t + new Vector3(0f, height, 0f);
                 var turn = new Vector3(0f, facing + (SceneryParts.Hash(key + 104729) - 0.5f) * 30f, 0f);
                 bool cheering = h > 1f - CHEERING;
-                var mesh = cheering ? SpectatorMeshes.Cheering : SpectatorMeshes.Seated;
-                var spectator = SceneryParts.Place(parent, "Spectator", mesh, Pick(Clothes, key * 3 + 1), at, Vector3.One, turn);
-                spectator.SetMaterial(SpectatorMeshes.SKIN, Pick(Skin, key * 5 + 2));
-                spectator.SetMaterial(SpectatorMeshes.HAIR, Pick(Hair, key * 11 + 3));
+                var mesh = cheering ? CrowdMeshes.Cheering : CrowdMeshes.Seated;
+                var figure = SceneryParts.Place(parent, "CrowdFigure", mesh, Pick(Clothes, key * 3 + 1), at, Vector3.One, turn);
+                figure.SetMaterial(CrowdMeshes.SKIN, Pick(Skin, key * 5 + 2));
+                figure.SetMaterial(CrowdMeshes.HAIR, Pick(Hair, key * 11 + 3));
             }
         }
     }

@@ -7,11 +7,11 @@ namespace BalloonDuel;
 /// <summary>
 /// The two figures the crowd is made of, seated on a step and facing +Z: a rounded body with shoulders, a head and a
 /// cap of hair on it, and in the cheering one both arms raised in a V with the hands up. Each figure is one mesh of
-/// three sub-meshes (<see cref="CLOTHES"/>, <see cref="SKIN"/>, <see cref="HAIR"/>), so a spectator is one renderer
+/// three sub-meshes (<see cref="CLOTHES"/>, <see cref="SKIN"/>, <see cref="HAIR"/>), so a figure is one renderer
 /// with three shared materials and the draw pass batches the whole crowd into a few instanced draws. Low-poly
 /// (5 segments, 3 for arms and hands): about 85 and 150 vertices.
 /// </summary>
-internal static class SpectatorMeshes
+internal static class CrowdMeshes
 {
     public const int CLOTHES = 0, SKIN = 1, HAIR = 2;
 
@@ -23,10 +23,10 @@ internal static class SpectatorMeshes
     private static Mesh? _seated, _cheering;
 
     /// <summary>Hands in the lap: body, head and hair.</summary>
-    public static Mesh Seated => _seated ??= Build("Spectator", cheering: false);
+    public static Mesh Seated => _seated ??= Build("CrowdFigure", cheering: false);
 
     /// <summary>Both arms up.</summary>
-    public static Mesh Cheering => _cheering ??= Build("SpectatorCheering", cheering: true);
+    public static Mesh Cheering => _cheering ??= Build("CrowdFigureCheering", cheering: true);
 
     private static Mesh Build(string name, bool cheering)
     {
