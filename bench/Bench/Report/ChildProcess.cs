@@ -8,14 +8,6 @@ public static class ChildProcess
     /// <summary>Where `dotnet publish bench/Bench -c Release -r linux-x64 -o artifacts/Bench` puts the precompiled copy.</summary>
     public const string PUBLISHED_FOLDER = "artifacts/Bench";
 
-    /// <summary>The repository's root folder (the one holding BalloonDuel.slnx) above this program, or null.</summary>
-    public static string? RepositoryRoot()
-    {
-        var root = AppContext.BaseDirectory;
-        while (root is not null && !File.Exists(Path.Combine(root, "BalloonDuel.slnx"))) root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
-        return root;
-    }
-
     /// <summary>The child's standard output lines; its errors go to this process's error output.</summary>
     public static List<string> RunSelf(params string[] args)
     {
@@ -31,7 +23,7 @@ public static class ChildProcess
     /// </summary>
     public static List<string> RunPrecompiledOrSelf(out string which, params string[] args)
     {
-        var root = RepositoryRoot();
+        var root = TestSupport.Repository.Root;
         var published = root is null ? null : Path.Combine(root, PUBLISHED_FOLDER, OperatingSystem.IsWindows() ? "Bench.exe" : "Bench");
         if (published is not null && File.Exists(published))
         {

@@ -99,7 +99,7 @@ public static partial class StartupRun
     /// <summary>The published native executable if there is one, else the Release build through dotnet; null when neither exists.</summary>
     private static string[]? FindGame(out string which)
     {
-        var root = ChildProcess.RepositoryRoot();
+        var root = TestSupport.Repository.Root;
         if (root is null)
         {
             which = "the repository was not found above the benchmark";

@@ -22,9 +22,7 @@ internal static class NativeBuild
 
     private static string Publish()
     {
-        var root = AppContext.BaseDirectory;
-        while (root is not null && !File.Exists(Path.Combine(root, "BalloonDuel.slnx"))) root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
-        if (root is null) throw new InvalidOperationException("the repository was not found above the tests");
+        var root = TestSupport.Repository.Root ?? throw new InvalidOperationException("the repository was not found above the tests");
         var output = Path.Combine(AppContext.BaseDirectory, "native-build");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (string[])["publish", Path.Combine(root, "src", "BalloonDuel"), "-c", "Release", "-r", "linux-x64", "-o", output, "-nologo"])
@@ -58,7 +56,6 @@ public sealed class NativeKeyPressFactAttribute : FactAttribute
 {
     public NativeKeyPressFactAttribute()
     {
-        if (XServer.Xdotool is null) Skip = "needs xdotool (apt-get install -y xdotool) to press keys in the window";
-        else if ((XServer.Unavailable ?? NativeBuild.Unavailable) is { } why) Skip = why;
+        Skip = new KeyPressFactAttribute().Skip ?? NativeBuild.Unavailable;
     }
 }

@@ -26,19 +26,8 @@ public sealed class FrameRateHitTests
     public void The_same_swing_pops_the_balloon_at_any_frame_rate(int weaponId, int fps)
     {
         float dt = 1f / fps;
-        using var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() });
-        g.Enter(BalloonDuel.Game.States.Playing);
-        var me = g.Map.playerCharacter;
-        var enemy = g.Map.enemyCharacter!;
-        g.RunToTheArenaLine();
-        g.Host.RunFor(0.6f);
-        enemy.CancelEnemyPattern();
-        var hands = me.weaponAbilities;
-        hands.CollectWeapon(1, hands.GetArm(ArmType.RightArm).hand!, weaponId);
-        // The enemy holds nothing that could clash, and keeps still.
-        enemy.weaponAbilities.CollectWeapon(0, enemy.weaponAbilities.GetArm(ArmType.LeftArm).hand!, 0);
-        g.Host.RunFor(0.5f);
-        me.canMove = enemy.canMove = false;
+        var (g, me, enemy) = ReachTests.Arena(weaponId, leftHandToo: false);
+        using var _ = g;
 
         bool Swing(float distance)
         {

@@ -11,7 +11,11 @@ namespace Game.Tests.Duel;
 [Collection(GameCollection.Name)]
 public class ReachTests
 {
-    private static (GameWorld g, Character me, Character enemy) Arena(int weaponId)
+    /// <summary>
+    /// The first map's arena with the player holding <paramref name="weaponId"/> in the right hand (and the left, unless
+    /// <paramref name="leftHandToo"/> is false) and the enemy disarmed and still; both stand where they are put.
+    /// </summary>
+    internal static (GameWorld g, Character me, Character enemy) Arena(int weaponId, bool leftHandToo = true)
     {
         var g = new GameWorld(options: new GameSceneOptions { mapDressing = new MapDressing() });
         g.Enter(BalloonDuel.Game.States.Playing);
@@ -21,7 +25,7 @@ public class ReachTests
         g.Host.RunFor(0.6f);
         enemy.CancelEnemyPattern();
         var hands = me.weaponAbilities;
-        hands.CollectWeapon(0, hands.GetArm(ArmType.LeftArm).hand!, weaponId);
+        if (leftHandToo) hands.CollectWeapon(0, hands.GetArm(ArmType.LeftArm).hand!, weaponId);
         hands.CollectWeapon(1, hands.GetArm(ArmType.RightArm).hand!, weaponId);
         // The enemy holds nothing that could clash, and keeps still.
         enemy.weaponAbilities.CollectWeapon(0, enemy.weaponAbilities.GetArm(ArmType.LeftArm).hand!, 0);

@@ -21,7 +21,7 @@ public sealed partial class SoundCallScanTests
 
     private static IEnumerable<(string File, int Line, Match Call)> Calls()
     {
-        var src = Path.Combine(RepoRoot(), "src");
+        var src = Path.Combine(Repository.Root ?? throw new InvalidOperationException("BalloonDuel.slnx not found above " + AppContext.BaseDirectory), "src");
         // The game and its SDK play sounds by name; the engine and the desktop backend play clips.
         var files = Directory.EnumerateFiles(Path.Combine(src, "Game"), "*.cs", SearchOption.AllDirectories)
             .Concat(Directory.EnumerateFiles(Path.Combine(src, "Ardenkit"), "*.cs", SearchOption.AllDirectories));
@@ -78,12 +78,5 @@ public sealed partial class SoundCallScanTests
     {
         Assert.Contains(GameSounds.MUSIC_HOME, GameSounds.Musics.Keys);
         Assert.Contains(GameSounds.MUSIC_FIGHT, GameSounds.Musics.Keys);
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "BalloonDuel.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("BalloonDuel.slnx not found above " + AppContext.BaseDirectory);
     }
 }
