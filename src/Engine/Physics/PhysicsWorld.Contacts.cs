@@ -162,7 +162,8 @@ public sealed partial class PhysicsWorld
         var cb = ColliderOf(sb);
         if (ca is null || cb is null) return true;
         if (IgnoresLayers(ca.SceneObject.Layer, cb.SceneObject.Layer) || SameGroup(ca, cb)) return false;
-        if (!ca.IsTrigger && !cb.IsTrigger) return true;
+        // A sphere against a box gets its contact here in closed form; Jitter2's narrow phase takes every other pair.
+        if (!ca.IsTrigger && !cb.IsTrigger) return !SphereBoxContact.TryRegister(_jitter, sa, sb);
         // Trigger pairs never reach Jitter2's contacts; their overlap is tested after the step.
         _triggerCandidates.Add(new ContactPair(ca, cb));
         return false;

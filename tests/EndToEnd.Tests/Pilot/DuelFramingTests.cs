@@ -27,6 +27,11 @@ public sealed class DuelFramingTests(Xunit.Abstractions.ITestOutputHelper output
     private const int EVERY = 4;
     /// <summary>Game seconds of duel looked at, at most; the panel's rise and the blend to the duel view come first.</summary>
     private const float DUEL_SECONDS = 40f, SETTLE_SECONDS = 1.2f;
+    /// <summary>
+    /// When the opponent's top balloon leaps up at once (a totem's next part taking over raises the fight's balloons
+    /// by two metres and more), the aim follows with its damping: the look waits this long before judging again.
+    /// </summary>
+    private const float JUMP = 0.5f, CATCH_UP_SECONDS = 0.4f;
     /// <summary>A balloon's screen disc: its drawn radius (the body is a little taller than wide) and the bob.</summary>
     private const float BALLOON_COVER = BalloonTemplates.RADIUS * 1.15f;
 
@@ -75,11 +80,16 @@ public sealed class DuelFramingTests(Xunit.Abstractions.ITestOutputHelper output
             Assert.True(host.RunUntil(() => !brain.IsBlending, 3f), "the blend to the duel view ends");
             var view = new View(game, camera, WIDTH, HEIGHT);
             int looks = 0;
-            float end = host.World.Clock.Time + DUEL_SECONDS;
+            float end = host.World.Clock.Time + DUEL_SECONDS, judgeFrom = 0f;
+            var lastTop = view.OpponentTop(map);
             for (int frame = 0; game.state == States.Playing && host.World.Clock.Time < end; frame++)
             {
                 host.Step();
                 if (frame % EVERY != 0 || me._isDead) continue;
+                var top = view.OpponentTop(map);
+                if (top.Y - lastTop.Y > JUMP) judgeFrom = host.World.Clock.Time + CATCH_UP_SECONDS;
+                lastTop = top;
+                if (host.World.Clock.Time < judgeFrom) continue;
                 looks++;
                 string? fault = view.Fault(map);
                 Assert.True(fault is null, $"{map.SceneObject.Name} at {host.World.Clock.Time:0.00} s: {fault}");
@@ -155,6 +165,13 @@ public sealed class DuelFramingTests(Xunit.Abstractions.ITestOutputHelper output
                 if (Vector2.Distance(new Vector2(face.X, face.Y), centre) < radius)
                     return $"the opponent's head at {face.X:0},{face.Y:0} is behind a player's balloon at {centre.X:0},{centre.Y:0} (radius {radius:0})";
             return null;
+        }
+
+        /// <summary>The opponent's highest balloon, or its head when it has none left.</summary>
+        public Vector3 OpponentTop(Map map)
+        {
+            var (head, _, balloons) = Opponent(map);
+            return balloons.Count == 0 ? head : balloons.MaxBy(b => b.Y);
         }
 
         /// <summary>The opponent's head (a boss's face), the body points that must show, and its balloons.</summary>
