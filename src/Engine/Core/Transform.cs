@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -15,6 +16,9 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // The local matrix of the local values, kept while only the parent moves (the common case down a moving tree).
+    private Matrix4x4 _local = Matrix4x4.Identity;
+    private bool _localValid;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     // The inverse of _localToWorld, worked out on first use after each refresh.
@@ -247,6 +251,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         _stamp = SceneObject.World.NextTransformStamp();
+        _localValid = false;
         MarkSubtreeDirty();
     }
 
@@ -255,7 +260,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDirty();
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkSubtreeDirty();
     }
 
     // The check stays small enough to be inlined into every getter; the work is out of line.
@@ -266,32 +271,40 @@ public sealed class Transform
 
     private void Recompute()
     {
-        // Scale, then rotate, then translate: the rotation matrix's terms (as Matrix4x4.CreateFromQuaternion forms
-        // them), each row scaled, the translation as the last row. Built in one go, so the matrix stays in registers.
-        var q = _localRotation;
-        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
-        float xy = q.X * q.Y, wz = q.Z * q.W, xz = q.Z * q.X, wy = q.Y * q.W, yz = q.Y * q.Z, wx = q.X * q.W;
-        float sx = _localScale.X, sy = _localScale.Y, sz = _localScale.Z;
-        var local = new Matrix4x4(
-            (1f - 2f * (yy + zz)) * sx, 2f * (xy + wz) * sx, 2f * (xz - wy) * sx, 0f,
-            2f * (xy - wz) * sy, (1f - 2f * (zz + xx)) * sy, 2f * (yz + wx) * sy, 0f,
-            2f * (xz + wy) * sz, 2f * (yz - wx) * sz, (1f - 2f * (yy + xx)) * sz, 0f,
-            _localPosition.X, _localPosition.Y, _localPosition.Z, 1f);
+        if (!_localValid)
+        {
+            _local = LocalMatrix(_localPosition, _localRotation, _localScale);
+            _localValid = true;
+        }
         if (_parent is null)
         {
-            _localToWorld = local;
+            _localToWorld = _local;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
             _parent.Refresh();
-            _localToWorld = local * _parent._localToWorld;
+            _localToWorld = _local * _parent._localToWorld;
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _inverseValid = false;
         _dirty = false;
+    }
+
+    private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion q, Vector3 scale)
+    {
+        // Scale, then rotate, then translate: the rotation matrix's terms (as Matrix4x4.CreateFromQuaternion forms
+        // them), each row scaled, the translation as the last row. Built in one go, so the matrix stays in registers.
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.Z * q.W, xz = q.Z * q.X, wy = q.Y * q.W, yz = q.Y * q.Z, wx = q.X * q.W;
+        float sx = scale.X, sy = scale.Y, sz = scale.Z;
+        return new Matrix4x4(
+            (1f - 2f * (yy + zz)) * sx, 2f * (xy + wz) * sx, 2f * (xz - wy) * sx, 0f,
+            2f * (xy - wz) * sy, (1f - 2f * (zz + xx)) * sy, 2f * (yz + wx) * sy, 0f,
+            2f * (xz + wy) * sz, 2f * (yz - wx) * sz, (1f - 2f * (yy + xx)) * sz, 0f,
+            position.X, position.Y, position.Z, 1f);
     }
 
     /// <summary>Rotation from Euler degrees (x pitch, y yaw, z roll), applied Z, then X, then Y.</summary>
