@@ -13,7 +13,8 @@ namespace Engine.Physics;
 /// exit and enter handlers (triggers first). Sleeping is off, so a body at rest still sees a trigger placed on it.
 /// Bodies that can only ever trigger (see <see cref="PhysicsBody"/>) are sensors kept out of Jitter2; a body
 /// moves between the two kinds whenever its colliders or its motion change. Parts of one <see cref="ColliderGroup"/>
-/// never pair; sphere and box overlaps are tested in closed form (<see cref="ShapeOverlap"/>). Between a frame's
+/// never pair; sphere and box overlaps are tested in closed form (<see cref="ShapeOverlap"/>), and so are the contacts
+/// of a sphere on a box (<see cref="SphereBoxContact"/>), which Jitter2 then solves as its own. Between a frame's
 /// steps and its drawing, dynamic bodies' transforms hold a blend of their last two step poses (DrawnPoses).
 /// The class is split by role: this file runs the step; Registry holds the bodies and their kinds; Contacts finds
 /// trigger and collision pairs; Queries answers ray casts and overlaps; DrawnPoses blends poses for drawing.
