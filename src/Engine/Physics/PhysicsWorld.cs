@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             Gravity = JVector.Zero,
             AllowDeactivation = false,
         };
+        // A few dozen proxies need no upkeep of the tree's shape: each step would reinsert leaves for nothing.
+        _jitter.DynamicTree.EnableAutomaticOptimization = false;
         _jitter.BroadPhaseFilter = new PairFilter(this);
         PotentialPairSet.StartSmall(_jitter, world.Log);
         _sensorPairs = new TriggerBroadPhase(_ignoredLayers);
