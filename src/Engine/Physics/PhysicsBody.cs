@@ -35,6 +35,10 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
     public JVector TestedPosition;
     public JQuaternion TestedOrientation;
     public bool Still;
+    /// <summary>A sensor was placed somewhere else since its trigger pairs were last tested.</summary>
+    public bool PoseChanged = true;
+    /// <summary>A lone collider's body that is static in Jitter2: it never moves until unfrozen (kinematic from then on).</summary>
+    public bool Frozen;
     /// <summary>A shape was added, removed, resized or moved on the body since its trigger pairs were last tested.</summary>
     public bool ShapesChanged = true;
     /// <summary>A dynamic body's pose before the last fixed step; drawing blends from it to the current pose.</summary>
@@ -64,6 +68,7 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
         SensorPosition = position;
         SensorOrientation = orientation;
         BoxesDirty = true;
+        PoseChanged = true;
     }
 
     /// <summary>Brings every collider's world box to the current pose and shapes.</summary>

@@ -23,11 +23,19 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var pb = _bodies[i];
-            var position = pb.Position;
-            var orientation = pb.Orientation;
-            pb.Still = !retestAll && !pb.ShapesChanged && position == pb.TestedPosition && orientation == pb.TestedOrientation;
-            pb.TestedPosition = position;
-            pb.TestedOrientation = orientation;
+            // Sensors say when they are placed elsewhere, and a frozen body stays put: only what Jitter2 moves is read.
+            bool moved;
+            if (pb.Frozen) moved = false;
+            else if (pb.Jitter is { } j)
+            {
+                ref var data = ref j.Data;
+                moved = data.Position != pb.TestedPosition || data.Orientation != pb.TestedOrientation;
+                pb.TestedPosition = data.Position;
+                pb.TestedOrientation = data.Orientation;
+            }
+            else moved = pb.PoseChanged;
+            pb.PoseChanged = false;
+            pb.Still = !retestAll && !pb.ShapesChanged && !moved;
             pb.ShapesChanged = false;
             if (!pb.Still || pb.BoxesDirty) pb.RefreshBoxes();
         }

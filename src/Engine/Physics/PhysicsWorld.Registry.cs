@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld
             pb.SensorOrientation = j.Orientation;
             _jitter.Remove(j);
             pb.Jitter = null;
+            pb.Frozen = false;
         }
     }
 
@@ -128,7 +129,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++) j.AddShape(colliders[i].Shape!, MassInertiaUpdateMode.Preserve);
         // With sleeping off Jitter2 would keep refreshing a static body's boxes and pairing it with its resting
         // neighbours every step; it never moves while static (see Unfreeze), so its shapes rest in the tree.
-        if (j.MotionType == MotionType.Static)
+        pb.Frozen = j.MotionType == MotionType.Static;
+        if (pb.Frozen)
             for (int i = 0; i < colliders.Count; i++) _jitter.DynamicTree.DeactivateProxy(colliders[i].Shape!);
         pb.Jitter = j;
         if (pb.IsDynamic)
@@ -151,6 +153,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++) j.RemoveShape(colliders[i].Shape!, MassInertiaUpdateMode.Preserve);
         _jitter.Remove(j);
         pb.Jitter = null;
+        pb.Frozen = false;
         pb.PreStepVelocity = Vector3.Zero;
         pb.ShapesChanged = true;
         pb.BoxesDirty = true;
@@ -251,13 +254,15 @@ public sealed partial class PhysicsWorld
         if (body.Owner is null) body.Moved = true;
         if (body.Jitter is not { } j) return;
         if (body.IsDynamic) j.SetMassInertia(body.Owner!.Mass);
-        else if (body.Owner is null && j.MotionType == MotionType.Static) body.World.Unfreeze(j);
+        else if (body.Frozen) body.World.Unfreeze(body);
         j.Position = j.Position; // refreshes the shapes' world boxes
     }
 
     /// <summary>A lone collider's static body that moves or changes shape: kinematic from now on, its shapes tracked again.</summary>
-    private void Unfreeze(JRigidBody j)
+    private void Unfreeze(PhysicsBody pb)
     {
+        var j = pb.Jitter!;
+        pb.Frozen = false;
         j.MotionType = MotionType.Kinematic;
         foreach (var shape in j.Shapes) _jitter.DynamicTree.ActivateProxy(shape);
     }

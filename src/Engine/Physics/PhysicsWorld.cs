@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 var rotation = t.Rotation.ToJ();
                 if (pb.Jitter is { } moving)
                 {
-                    if (pb.Owner is null && moving.MotionType == MotionType.Static) Unfreeze(moving);
+                    if (pb.Frozen) Unfreeze(pb);
                     // Each write makes Jitter2 refresh the body's boxes: write only what changed.
                     bool moved = position != moving.Position;
                     if (rotation != moving.Orientation)
