@@ -4,7 +4,9 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The pairs of one kind (trigger overlaps, or collisions) between two physics steps: the world fills
-/// <see cref="Current"/> after each step, <see cref="Diff"/> finds which pairs began and which ended, and
+/// <see cref="Current"/> after each step and <see cref="Diff"/> finds which pairs began and which ended (or, for
+/// triggers, whose pairs mostly carry over unchanged, it marks last step's pairs kept and adds those found anew:
+/// <see cref="BeginSettle"/>, <see cref="Keep"/>, <see cref="Found"/>, <see cref="Settle"/>), and
 /// <see cref="Dispatch"/> calls the enter and exit handlers. Exits go first, then enters, each in the order of the
 /// colliders' creation. Each side hears it on the behaviours of its collider's object and, when different, of its
 /// rigid body's object. A failing handler is logged and the others still run; handlers may destroy or disable
@@ -19,6 +21,7 @@ internal sealed class ContactEvents(World world, bool triggers)
     private List<ContactPair> _previous = new(64);
     private List<ContactPair> _current = new(64);
     private List<ContactPair> _spare = new(64);
+    private bool[] _kept = new bool[64];
     private int[] _order = new int[16];
     private long[] _keyA = new long[16], _keyB = new long[16];
     private readonly List<ContactPair> _exits = new();
@@ -49,6 +52,81 @@ internal sealed class ContactEvents(World world, bool triggers)
         }
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+    }
+
+    /// <summary>Starts settling this step's pairs against the last step's: none of those is kept yet.</summary>
+    public void BeginSettle()
+    {
+        if (_kept.Length < _previous.Count) _kept = new bool[Math.Max(_previous.Count, _kept.Length * 2)];
+        Array.Clear(_kept, 0, _previous.Count);
+        _current.Clear();
+    }
+
+    /// <summary>Last step's pair at <paramref name="index"/> of <see cref="Previous"/> goes on unchanged.</summary>
+    public void Keep(int index) => _kept[index] = true;
+
+    /// <summary>
+    /// A pair found touching in this step: it goes on if it touched in the last step (as found now: its bodies may
+    /// have changed), else it begins.
+    /// </summary>
+    public void Found(in ContactPair pair)
+    {
+        int index = IndexInPrevious(pair.SequenceA, pair.SequenceB);
+        if (index < 0)
+        {
+            _current.Add(pair);
+            return;
+        }
+        _previous[index] = pair;
+        _kept[index] = true;
+    }
+
+    /// <summary>
+    /// Ends the step begun by <see cref="BeginSettle"/>: the last step's pairs not kept end, the new ones begin, each
+    /// in the colliders' creation order. When nothing began or ended (most steps) the pairs stay where they are.
+    /// </summary>
+    public void Settle()
+    {
+        _exits.Clear();
+        _enters.Clear();
+        SortUnique();
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        for (int i = 0; i < previous.Length; i++)
+            if (!_kept[i]) _exits.Add(previous[i]);
+        _enters.AddRange(_current);
+        _current.Clear();
+        if (_exits.Count == 0 && _enters.Count == 0) return;
+        // Merge the kept pairs and the new ones (both in order) into the spare list; it becomes the step's pairs.
+        var merged = _spare;
+        merged.Clear();
+        var added = CollectionsMarshal.AsSpan(_enters);
+        int j = 0;
+        for (int i = 0; i < previous.Length; i++)
+        {
+            if (!_kept[i]) continue;
+            while (j < added.Length && added[j].CompareTo(previous[i]) < 0) merged.Add(added[j++]);
+            merged.Add(previous[i]);
+        }
+        while (j < added.Length) merged.Add(added[j++]);
+        _previous.Clear();
+        (_previous, _spare) = (merged, _previous);
+    }
+
+    /// <summary>The place of the pair with these creation numbers in <see cref="Previous"/> (sorted), or -1.</summary>
+    private int IndexInPrevious(long sequenceA, long sequenceB)
+    {
+        var pairs = CollectionsMarshal.AsSpan(_previous);
+        int lo = 0, hi = pairs.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            ref readonly var p = ref pairs[mid];
+            int c = p.SequenceA != sequenceA ? p.SequenceA.CompareTo(sequenceA) : p.SequenceB.CompareTo(sequenceB);
+            if (c == 0) return mid;
+            if (c < 0) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 
     public void Dispatch()

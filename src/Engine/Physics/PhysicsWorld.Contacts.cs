@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -43,20 +44,21 @@ public sealed partial class PhysicsWorld
         _sensorPairs.FindPairs(_triggerCandidates);
         LastTriggerCandidates = _triggerCandidates.Count;
         LastOverlapTests = 0;
-        var current = _triggers.Current;
-        var previous = _triggers.Previous;
-        for (int i = 0; i < previous.Count; i++)
+        _triggers.BeginSettle();
+        var previous = CollectionsMarshal.AsSpan(_triggers.Previous);
+        for (int i = 0; i < previous.Length; i++)
         {
-            var pair = previous[i];
+            ref readonly var pair = ref previous[i];
             if (pair.A.Body is not { Still: true } || pair.B.Body is not { Still: true }) continue;
             if (pair.A.Shape is null || pair.B.Shape is null) continue;
             if (!pair.A.IsTrigger && !pair.B.IsTrigger) continue;
             if (IgnoresLayers(pair.A.SceneObject.Layer, pair.B.SceneObject.Layer) || SameGroup(pair.A, pair.B)) continue;
-            current.Add(pair);
+            _triggers.Keep(i);
         }
-        for (int i = 0; i < _triggerCandidates.Count; i++)
+        var candidates = CollectionsMarshal.AsSpan(_triggerCandidates);
+        for (int i = 0; i < candidates.Length; i++)
         {
-            var pair = _triggerCandidates[i];
+            ref readonly var pair = ref candidates[i];
             if (pair.A.Shape is null || pair.B.Shape is null) continue;
             // Jitter2 offers a pair of resting bodies again every step: it was settled above.
             if (pair.A.Body!.Still && pair.B.Body!.Still)
@@ -64,9 +66,10 @@ public sealed partial class PhysicsWorld
                 LastTriggerCandidates--;
                 continue;
             }
-            if (Test(pair.A, pair.B)) current.Add(pair);
+            if (Test(pair.A, pair.B)) _triggers.Found(in pair);
         }
         _triggerCandidates.Clear();
+        _triggers.Settle();
     }
 
     private bool Test(Collider a, Collider b)

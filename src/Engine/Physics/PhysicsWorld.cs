@@ -133,7 +133,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         SyncOut();
         FindTriggers();
         FindCollisions();
-        _triggers.Diff();
         _collisions.Diff();
         _triggers.Dispatch();
         _collisions.Dispatch();

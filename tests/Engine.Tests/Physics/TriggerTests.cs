@@ -84,6 +84,37 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_handed_to_another_body_inside_an_overlap_reports_its_exit_to_the_body_it_has_then()
+    {
+        using var host = new HeadlessHost();
+        var first = host.World.CreateObject("first");
+        first.AddComponent(new RigidBody { IsKinematic = true });
+        var hand = first.AddChild("hand", new Vector3(1, 0, 0));
+        hand.AddComponent(new SphereCollider { Radius = 0.25f, IsTrigger = true });
+        var second = host.World.CreateObject("second");
+        second.Transform.Position = new Vector3(0, 0, 5);
+        second.AddComponent(new RigidBody { IsKinematic = true });
+        Make.Box(host, "pickup", new Vector3(1, 0, 5), Vector3.One);
+        var firstLog = Make.Log(first);
+        var secondLog = Make.Log(second);
+        var handLog = Make.Log(hand);
+
+        host.Step(Make.Step);
+        first.Transform.Position = new Vector3(0, 0, 5);
+        host.Step(Make.Step);
+        // Handed over where it is: the overlap goes on, with neither an exit nor a second enter.
+        hand.Transform.SetParent(second.Transform);
+        host.Step(Make.Step);
+        host.Step(Make.Step);
+        second.Transform.Position = new Vector3(0, 0, 20);
+        host.Step(Make.Step);
+
+        Assert.Equal(["trigger-enter:pickup@2", "trigger-exit:pickup@5"], handLog.Events);
+        Assert.Equal(["trigger-enter:pickup@2"], firstLog.Events);
+        Assert.Equal(["trigger-exit:pickup@5"], secondLog.Events);
+    }
+
+    [Fact]
     public void Deactivating_or_disabling_a_collider_ends_its_overlaps_with_one_exit()
     {
         using var host = new HeadlessHost();
