@@ -33,7 +33,7 @@ public sealed class SphereBoxContactTests
             if (!actual) continue;
             touching++;
             float exact = JVector.Dot(onSphere - onBox, -outward);
-            // The least translation that parts them: a little less leaves them touching, a little more parts them.
+            // The least translation that separates them: a little less leaves them touching, a little more separates them.
             var apart = centre + outward * (exact + 1e-3f);
             var still = centre + outward * (exact - 1e-3f);
             Assert.False(SphereBoxContact.Touch(apart, sphere.Radius, boxCentre, rotation, 0.5f * size, out _, out _, out _));
