@@ -10,8 +10,9 @@ namespace Engine.Physics;
 /// point and the normal; a centre inside the box leaves through the nearest face. It stands in for Jitter2's own
 /// narrow phase (an iterative MPR search and a manifold built from both shapes' support features), which costs about a
 /// microsecond a pair, for the pair nearly every step of play has: a fighter's sphere on the floor, a ramp or a wall.
-/// The contact is what Jitter2 finds for the pair: the same points, normal and depth (to its tolerance), registered
-/// under the same shape ids in the same order, so its solver, its persistent manifold and its arbiters see no change.
+/// Near the surface, where a resting or landing sphere is, it is the contact Jitter2 finds (to its search's
+/// tolerance); deeper in, it is the exact least way out, where the search stops on a longer one. It is registered
+/// under the same shape ids in the same order, so Jitter2's solver, persistent manifold and arbiters treat it as their own.
 /// </summary>
 internal static class SphereBoxContact
 {
