@@ -59,14 +59,22 @@ public class TriggerTests
         Assert.Equal(["trigger-enter:mover@40", "trigger-exit:mover@61"], gateLog.Events);
     }
 
+    /// <summary>A kinematic body at the origin with a trigger "hand" a metre along +X.</summary>
+    private static (SceneObject Body, SceneObject Hand) BodyWithHand(HeadlessHost host, string name)
+    {
+        var body = host.World.CreateObject(name);
+        body.AddComponent(new RigidBody { IsKinematic = true });
+        var hand = body.AddChild("hand", new Vector3(1, 0, 0));
+        hand.AddComponent(new SphereCollider { Radius = 0.25f, IsTrigger = true });
+        return (body, hand);
+    }
+
     [Fact]
     public void A_trigger_under_a_rigid_body_reports_to_its_own_object_and_to_the_body_object()
     {
         using var host = new HeadlessHost();
-        var fighter = host.World.CreateObject("fighter");
-        fighter.AddComponent(new RigidBody { IsKinematic = true });
-        var hand = fighter.AddChild("hand", new Vector3(1, 0, 0));
-        var handCollider = hand.AddComponent(new SphereCollider { Radius = 0.25f, IsTrigger = true });
+        var (fighter, hand) = BodyWithHand(host, "fighter");
+        var handCollider = hand.GetComponent<SphereCollider>()!;
         var pickup = Make.Box(host, "pickup", new Vector3(1, 0, 5), Vector3.One);
         var fighterLog = Make.Log(fighter);
         var handLog = Make.Log(hand);
@@ -87,10 +95,7 @@ public class TriggerTests
     public void A_trigger_handed_to_another_body_inside_an_overlap_reports_its_exit_to_the_body_it_has_then()
     {
         using var host = new HeadlessHost();
-        var first = host.World.CreateObject("first");
-        first.AddComponent(new RigidBody { IsKinematic = true });
-        var hand = first.AddChild("hand", new Vector3(1, 0, 0));
-        hand.AddComponent(new SphereCollider { Radius = 0.25f, IsTrigger = true });
+        var (first, hand) = BodyWithHand(host, "first");
         var second = host.World.CreateObject("second");
         second.Transform.Position = new Vector3(0, 0, 5);
         second.AddComponent(new RigidBody { IsKinematic = true });
