@@ -7,7 +7,8 @@ namespace BalloonDuel;
 /// <summary>
 /// Keeps an enemy's two attack-warning images on screen over the hands they warn of, through the main camera.
 /// The images live on a canvas of their own under the fighter; hidden while the point is behind the camera and
-/// outside a level (on the result screens).
+/// outside a level (on the result screens). A sign with nothing lit (alpha 0) is left where it is: it is placed again
+/// in the late update of the frame it lights up, before anything is drawn.
 /// </summary>
 public class WarningSigns : KRBehaviour
 {
@@ -30,7 +31,7 @@ public class WarningSigns : KRBehaviour
 
     private static void Place(Image? sign, Transform? hand, Engine.Rendering.Camera camera, bool playing)
     {
-        if (sign is null || hand is null) return;
+        if (sign is null || hand is null || sign.Color.A <= 0f) return;
         var p = camera.WorldToScreenPoint(hand.Position + Vector3.UnitY * LIFT);
         bool inFront = playing && p.Z > 0f;
         if (sign.Enabled != inFront) sign.Enabled = inFront;
