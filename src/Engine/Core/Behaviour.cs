@@ -32,8 +32,9 @@ public abstract class Behaviour : Component
     internal bool StartQueued;
     internal bool EnabledCalled;
     internal bool DestroyHandled;
-    internal readonly List<Routine> Routines = new();
-    internal int[] ListSlots = [-1, -1, -1];
+    /// <summary>The routines this behaviour runs; made on its first routine (most behaviours never start one).</summary>
+    internal List<Routine>? Routines;
+    internal BehaviourList.Slots ListSlots;
     private ExecutionRanks.TypeInfo _typeInfo;
     private bool _typeInfoKnown;
 
@@ -100,7 +101,9 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines()
     {
-        for (int i = Routines.Count - 1; i >= 0; i--) Routines[i].Stop();
+        var routines = Routines;
+        if (routines is null) return;
+        for (int i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
     }
 
     /// <summary>Destroys this component (not its object) at the end of the frame.</summary>

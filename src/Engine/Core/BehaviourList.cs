@@ -6,6 +6,18 @@ namespace Engine;
 /// </summary>
 internal sealed class BehaviourList(int slot)
 {
+    /// <summary>
+    /// A behaviour's place in each list, kept on the behaviour: 0 when not in the list, <see cref="Pending"/> while
+    /// waiting to be added, else the index in the list plus one.
+    /// </summary>
+    [System.Runtime.CompilerServices.InlineArray(3)]
+    internal struct Slots
+    {
+        private int _first;
+    }
+
+    private const int Pending = -1;
+
     private readonly List<Behaviour?> _items = new();
     private readonly List<Behaviour> _pendingAdd = new();
     private int _holes;
@@ -15,18 +27,18 @@ internal sealed class BehaviourList(int slot)
 
     public void Add(Behaviour b)
     {
-        if (b.ListSlots[_slot] != -1) return;
-        b.ListSlots[_slot] = -2;
+        if (b.ListSlots[_slot] != 0) return;
+        b.ListSlots[_slot] = Pending;
         _pendingAdd.Add(b);
     }
 
     public void Remove(Behaviour b)
     {
         int slot = b.ListSlots[_slot];
-        if (slot == -1) return;
-        if (slot == -2) _pendingAdd.Remove(b);
-        else { _items[slot] = null; _holes++; }
-        b.ListSlots[_slot] = -1;
+        if (slot == 0) return;
+        if (slot == Pending) _pendingAdd.Remove(b);
+        else { _items[slot - 1] = null; _holes++; }
+        b.ListSlots[_slot] = 0;
     }
 
     /// <summary>Applies pending changes; call before walking <see cref="Items"/>.</summary>
@@ -38,7 +50,7 @@ internal sealed class BehaviourList(int slot)
             _holes = 0;
             for (int i = 0; i < _pendingAdd.Count; i++) Insert(_pendingAdd[i]);
             _pendingAdd.Clear();
-            for (int i = 0; i < _items.Count; i++) _items[i]!.ListSlots[_slot] = i;
+            for (int i = 0; i < _items.Count; i++) _items[i]!.ListSlots[_slot] = i + 1;
         }
         return _items;
     }

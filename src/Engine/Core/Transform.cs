@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine;
@@ -14,15 +15,16 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Made on the first child: most transforms are leaves.
+    private List<Transform>? _children;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     // The local matrix of the local values, kept while only the parent moves (the common case down a moving tree).
     private Matrix4x4 _local = Matrix4x4.Identity;
     private bool _localValid;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
-    // The inverse of _localToWorld, worked out on first use after each refresh.
-    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    // The inverse of _localToWorld, worked out on first use after each refresh; boxed, since few transforms need it.
+    private StrongBox<Matrix4x4>? _worldToLocal;
     private bool _inverseValid;
     private bool _dirty = true;
     // The world's transform-change counter at this transform's last own change (local values or parent).
@@ -36,9 +38,9 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;
     public Transform? Parent => _parent;
-    public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children ?? (IReadOnlyList<Transform>)[];
+    public int ChildCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
     public Transform Root => _parent is null ? this : _parent.Root;
 
     /// <summary>
@@ -98,12 +100,13 @@ public sealed class Transform
         get
         {
             Refresh();
+            var inverse = _worldToLocal ??= new StrongBox<Matrix4x4>();
             if (!_inverseValid)
             {
-                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                Matrix4x4.Invert(_localToWorld, out inverse.Value);
                 _inverseValid = true;
             }
-            return _worldToLocal;
+            return inverse.Value;
         }
     }
 
@@ -196,11 +199,11 @@ public sealed class Transform
             throw new InvalidOperationException("Objects of different worlds cannot be parented.");
 
         var pos = Position; var rot = Rotation; var scale = LossyScale;
-        _parent?._children.Remove(this);
+        _parent?._children!.Remove(this);
         if (_parent is null) SceneObject.World.RemoveRoot(SceneObject);
         _parent = parent;
         if (parent is null) SceneObject.World.AddRoot(SceneObject);
-        else parent._children.Add(this);
+        else (parent._children ??= new List<Transform>()).Add(this);
 
         if (worldPositionStays)
         {
@@ -217,17 +220,18 @@ public sealed class Transform
     internal void DetachForDestroy()
     {
         if (_parent is null) SceneObject.World.RemoveRoot(SceneObject);
-        else _parent._children.Remove(this);
+        else _parent._children!.Remove(this);
         _parent = null;
     }
 
-    public int GetSiblingIndex() => _parent is null ? SceneObject.World.RootIndex(SceneObject) : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? SceneObject.World.RootIndex(SceneObject) : _parent._children!.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        var siblings = _parent._children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
         SceneObject.NotifyHierarchyChanged();
     }
 
@@ -236,6 +240,7 @@ public sealed class Transform
 
     public Transform? Find(string name)
     {
+        if (_children is null) return null;
         foreach (var c in _children) if (c.Name == name) return c;
         return null;
     }
@@ -260,7 +265,8 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.MarkSubtreeDirty();
+        if (_children is { } children)
+            foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkSubtreeDirty();
     }
 
     // The check stays small enough to be inlined into every getter; the work is out of line.

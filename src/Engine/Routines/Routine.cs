@@ -39,7 +39,7 @@ internal sealed class Routine : RoutineHandle
         _running = false;
         _stack.Clear();
         _waiting = null;
-        Owner.Routines.Remove(this);
+        Owner.Routines?.Remove(this);
     }
 
     /// <summary>True when the current wait is over on this frame.</summary>

@@ -23,7 +23,7 @@ internal sealed class RoutineScheduler(World world)
             routine.Stop();
             return routine;
         }
-        owner.Routines.Add(routine);
+        (owner.Routines ??= new()).Add(routine);
         Step(routine);
         if (routine.IsRunning) _started.Add(routine);
         return routine;
