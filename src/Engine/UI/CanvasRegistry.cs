@@ -9,7 +9,7 @@ namespace Engine.UI;
 public sealed class CanvasRegistry
 {
     private readonly List<Canvas> _canvases = new();
-    private readonly List<RectTransform> _controlled = new();
+    private readonly List<LayoutController> _controllers = new();
 
     public static CanvasRegistry Of(World world) => world.GetOrAddService(static _ => new CanvasRegistry());
 
@@ -40,15 +40,22 @@ public sealed class CanvasRegistry
         Changed();
     }
 
-    /// <summary>A layout group or content size fitter was enabled on <paramref name="rect"/>'s object.</summary>
-    internal void AddController(RectTransform rect) => _controlled.Add(rect);
+    /// <summary>A layout group or content size fitter was enabled on an object with a rectangle.</summary>
+    internal void AddController(LayoutController controller) => _controllers.Add(controller);
 
-    internal void RemoveController(RectTransform rect) => _controlled.Remove(rect);
+    internal void RemoveController(LayoutController controller) => _controllers.Remove(controller);
 
-    /// <summary>Marks every object with an enabled layout controller for the coming pass: their input (children, text) has no change hook.</summary>
+    /// <summary>
+    /// Marks for the coming pass every object whose enabled layout controller asks for one: their input (children,
+    /// text) has no change hook.
+    /// </summary>
     internal void MarkControllers()
     {
-        for (int i = 0; i < _controlled.Count; i++) _controlled[i].MarkNeedsLayout();
+        for (int i = 0; i < _controllers.Count; i++)
+        {
+            var c = _controllers[i];
+            if (c.NeedsPass()) c.Controlled!.MarkNeedsLayout();
+        }
     }
 
     /// <summary>The canvases sorted for drawing; sorted again on every call (insertion sort, no allocation).</summary>

@@ -8,21 +8,43 @@ public enum GridConstraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount =
 /// Lays out the active children (with rectangles) in a grid of equal cells, row by row from the top-left:
 /// child i goes to column i mod columns, row i div columns. Columns come from the constraint, or, when flexible,
 /// from as many cells as fit the width. The block of cells is placed inside the padding by <see cref="ChildAlignment"/>.
+/// The cells depend only on the settings, the rectangle's size and which children are active, in which order, with
+/// which pivots, so the grid lays them out again only when one of those may have changed: a setting, the world's
+/// parents or sibling order, or the UI's version (activation, sizes, pivots). A child moved from outside in between
+/// stays where it was put until then.
 /// </summary>
 public sealed class GridLayoutGroup : LayoutController, ILayoutGroup
 {
     private readonly List<RectTransform> _children = new();
+    private RectOffset _padding;
+    private Vector2 _cellSize = new(100, 100);
+    private Vector2 _spacing;
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private int _constraintCount = 2;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    // The world's hierarchy version and the UI's version when the children were last laid out (-1: not since a setting changed).
+    private int _laidHierarchy = -1, _laidUi = -1;
 
-    public RectOffset Padding { get; set; }
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
-    public int ConstraintCount { get; set; } = 2;
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding { get => _padding; set { _padding = value; _laidUi = -1; } }
+    public Vector2 CellSize { get => _cellSize; set { _cellSize = value; _laidUi = -1; } }
+    public Vector2 Spacing { get => _spacing; set { _spacing = value; _laidUi = -1; } }
+    public GridConstraint Constraint { get => _constraint; set { _constraint = value; _laidUi = -1; } }
+    public int ConstraintCount { get => _constraintCount; set { _constraintCount = value; _laidUi = -1; } }
+    public TextAnchor ChildAlignment { get => _childAlignment; set { _childAlignment = value; _laidUi = -1; } }
+
+    internal override bool NeedsPass() => _laidUi == -1 || _laidHierarchy != World.HierarchyVersion || _laidUi != CanvasRegistry.Of(World).Version;
 
     public void LayoutChildren(RectTransform rect)
     {
         if (!IsActiveAndEnabled) return;
+        Place(rect);
+        // Placing wrote the children's anchors and sizes, which moves the UI's version: what it reads afterwards is the baseline.
+        _laidHierarchy = World.HierarchyVersion;
+        _laidUi = CanvasRegistry.Of(World).Version;
+    }
+
+    private void Place(RectTransform rect)
+    {
         CollectChildren(rect);
         if (_children.Count == 0) return;
         var size = rect.Size;

@@ -46,6 +46,38 @@ public class LayoutTests
         Assert.Equal(new Vector2(200, 150), cells[index].Size);
     }
 
+    public static TheoryData<string> GridChanges => new() { "setting", "new child", "activation", "sibling order", "child pivot", "content width" };
+
+    /// <summary>A grid that has settled lays its cells out again after any change of what they depend on.</summary>
+    [Theory]
+    [MemberData(nameof(GridChanges))]
+    public void A_settled_grid_lays_its_children_out_again_after_a_change_of_what_it_depends_on(string change)
+    {
+        using var ui = new UiHarness();
+        var (grid, content, cells) = Grid(ui, 4);
+        ui.Step();
+        ui.Step();
+        switch (change)
+        {
+            case "setting": grid.Spacing = new Vector2(50, 30); break;
+            case "new child": cells.Insert(0, content.CreateChild("First")); cells[0].Transform.SetAsFirstSibling(); break;
+            case "activation": cells[0].SceneObject.SetActive(false); break;
+            case "sibling order": cells[3].Transform.SetAsFirstSibling(); break;
+            case "child pivot": cells[1].Pivot = new Vector2(0f, 1f); break;
+            case "content width": content.SizeDelta = new Vector2(500, 1000); break;
+        }
+        ui.Step();
+
+        var placed = cells.Where(c => c.SceneObject.ActiveSelf).OrderBy(c => c.Transform.GetSiblingIndex()).ToList();
+        var (columns, _) = grid.Grid(content.Size.X, placed.Count);
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var expected = new Vector2(10f + i % columns * (200f + grid.Spacing.X), 40f + i / columns * 180f);
+            var at = TopLeft(content, placed[i]);
+            Assert.True(Vector2.Distance(expected, at) < 0.01f, $"{change}: cell {i} ({placed[i].Name}) at {at}, not {expected}");
+        }
+    }
+
     [Fact]
     public void Inactive_children_leave_no_gap_and_alignment_centres_the_block()
     {
