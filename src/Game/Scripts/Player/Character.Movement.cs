@@ -38,6 +38,9 @@ public partial class Character
     private LocalRotationTween? _lean;
     // False until the fighter's first update: a vehicle put on before then appears whole, without its pop-in.
     private bool _updated;
+    // Where FollowSphere last put the body, and the body's transform version just after.
+    private Vector3 _followed;
+    private int _followedVersion = -1;
 
     // ---- per frame and per physics step -------------------------------------------------------
 
@@ -49,13 +52,27 @@ public partial class Character
         {
             // The sphere's transform holds its drawn pose here (blended between physics steps), so the body is drawn
             // gliding with it; the physics steps put the body back on the simulated pose (see FixedUpdate).
-            if (sphere is not null) Transform.Position = sphere.Transform.Position;
+            if (sphere is not null) FollowSphere(sphere.Transform.Position);
             float dt = Time.DeltaTime;
             currentSpeed = SmoothSpeed(speed, currentSpeed, dt);
             currentRotate = SmoothSteering(rotate, currentRotate, dt);
             rotate = 0f;
         }
         if (isClash && !isPlayer && GAME is not null && GAME.state == Game.States.Playing) Roam();
+    }
+
+    /// <summary>
+    /// Puts the body on the sphere. A body still where this last put it, with the sphere not moved since, is left as
+    /// it is: a write, even of the same place, counts as a move of everything it carries (hands, weapons, balloons),
+    /// which the physics would then look at again.
+    /// </summary>
+    private void FollowSphere(Vector3 position)
+    {
+        var t = Transform;
+        if (position == _followed && t.Version == _followedVersion) return;
+        t.Position = position;
+        _followed = position;
+        _followedVersion = t.Version;
     }
 
     /// <summary>Smooth-step blend of the target speed into the applied one: s = 3t² − 2t³ with t = clamp01(12 dt).</summary>
@@ -73,7 +90,7 @@ public partial class Character
     protected override void FixedUpdate()
     {
         // Hands, weapons and balloons meet triggers where the simulation has the sphere, not where it is drawn.
-        if (!tutoStop && sphere is not null) Transform.Position = sphere.Position;
+        if (!tutoStop && sphere is not null) FollowSphere(sphere.Position);
         if (_isDead || !canMove || sphere is null) return;
         float dt = Time.FixedDeltaTime;
         if (isClash)
