@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
             if (!pb.Still || pb.BoxesDirty) pb.RefreshBoxes();
         }
         // Also marks as moved the bodies of colliders whose layer, group or trigger flag changed.
-        _sensorPairs.FindPairs(_triggerCandidates);
+        _sensorPairs.FindPairs(_triggerCandidates, _world.LayerVersion);
         LastTriggerCandidates = _triggerCandidates.Count;
         LastOverlapTests = 0;
         _triggers.BeginSettle();

@@ -132,6 +132,7 @@ public sealed partial class PhysicsWorld
         if (pb.Frozen)
             for (int i = 0; i < colliders.Count; i++) _jitter.DynamicTree.DeactivateProxy(colliders[i].Shape!);
         pb.Jitter = j;
+        _sensorPairs.Invalidate();
         if (pb.IsDynamic)
         {
             j.Velocity = rb!.StoredVelocity.ToJ();
@@ -153,6 +154,7 @@ public sealed partial class PhysicsWorld
         _jitter.Remove(j);
         pb.Jitter = null;
         pb.Frozen = false;
+        _sensorPairs.Invalidate();
         pb.PreStepVelocity = Vector3.Zero;
         pb.ShapesChanged = true;
         pb.BoxesDirty = true;
@@ -287,6 +289,7 @@ public sealed partial class PhysicsWorld
         if (_disposed || c.Body is not { } body) return;
         // Contacts are held by the dynamic side, which need not be this collider's body.
         if (c.IsTrigger) DropArbiters(static (_, _, _) => true, c);
+        _sensorPairs.Invalidate();
         UpdateKind(body);
     }
 
@@ -356,6 +359,7 @@ public sealed partial class PhysicsWorld
     {
         _groupsDirty = false;
         _groupsHierarchy = _world.HierarchyVersion;
+        _sensorPairs.Invalidate();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var colliders = _bodies[i].Colliders;

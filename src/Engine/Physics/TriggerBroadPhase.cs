@@ -8,7 +8,10 @@ namespace Engine.Physics;
 /// <see cref="PhysicsBody.Still"/>, whose world boxes overlap, whose layers may meet and which are not parts of one
 /// <see cref="ColliderGroup"/>. A sweep along one axis over all simulated colliders, kept sorted from step to step (so the
 /// insertion sort moves little), along the axis where the colliders spread most. Each pair comes out once.
-/// The sweep reads flat arrays filled once a step, not the colliders, so that it stays in the cache.
+/// The sweep reads flat arrays, not the colliders, so that it stays in the cache. What the arrays hold besides the
+/// boxes (body, layer, group, sensor kind) changes only with colliders added or removed, a layer changed
+/// (<see cref="World.LayerVersion"/>) or a change the physics reports (<see cref="Invalidate"/>): only then are they
+/// filled again from the colliders; other steps copy in the boxes of the bodies that are not still.
 /// </summary>
 internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
 {
@@ -17,7 +20,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private float[] _lo = new float[64];
     private float[] _hi = new float[64];
     private JBoundingBox[] _boxes = new JBoundingBox[64];
-    private int[] _body = new int[64];
+    private PhysicsBody[] _body = new PhysicsBody[64];
     private int[] _layer = new int[64];
     private bool[] _sensor = new bool[64];
     private bool[] _still = new bool[64];
@@ -26,6 +29,10 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private ColliderGroup?[] _group = new ColliderGroup?[64];
     private int _count;
     private int _axis = 2;
+    // The arrays' bodies, layers, groups and sensor kinds are to be read again from the colliders.
+    private bool _refill = true;
+    private int _layerVersion;
+    private int _sensors;
 
     public void Add(Collider c)
     {
@@ -44,6 +51,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             Array.Resize(ref _group, size);
         }
         _items[_count++] = c;
+        _refill = true;
     }
 
     public void Remove(Collider c)
@@ -53,15 +61,70 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         // Shifting keeps the order, so the next sort has nothing to do for it.
         Array.Copy(_items, i + 1, _items, i, _count - i - 1);
         _items[--_count] = null!;
+        _refill = true;
     }
+
+    /// <summary>A collider's group or trigger flag, or a body's kind (sensor or not), may have changed.</summary>
+    public void Invalidate() => _refill = true;
 
     /// <summary>
     /// Adds to <paramref name="into"/> each candidate pair involving a sensor. The colliders' <see cref="Collider.WorldBox"/>
     /// and their bodies' <see cref="PhysicsBody.Still"/> must be current; a body one of whose colliders changed its
-    /// layer, group or trigger flag since the last call is marked as not still here.
+    /// layer, group or trigger flag since the last call is marked as not still here. <paramref name="layerVersion"/>
+    /// is the world's <see cref="World.LayerVersion"/>.
     /// </summary>
-    public void FindPairs(List<ContactPair> into)
+    public void FindPairs(List<ContactPair> into, int layerVersion)
     {
+        int n = _count;
+        if (_refill || layerVersion != _layerVersion) Refill();
+        _layerVersion = layerVersion;
+        if (_sensors == 0) return;
+        var items = _items;
+        var still = _still;
+        // A still body's boxes are as they were.
+        for (int i = 0; i < n; i++)
+        {
+            bool s = _body[i].Still;
+            still[i] = s;
+            if (!s) _boxes[i] = items[i].WorldBox;
+        }
+        ChooseAxis();
+        Sort();
+        var nextMoving = _nextMoving;
+        nextMoving[n] = n;
+        for (int i = n - 1; i >= 0; i--) nextMoving[i] = still[i] ? nextMoving[i + 1] : i;
+
+        var lo = _lo;
+        var hi = _hi;
+        var boxes = _boxes;
+        var bodies = _body;
+        var layers = _layer;
+        var sensor = _sensor;
+        var groups = _group;
+        for (int i = 0; i < n; i++)
+        {
+            bool sensorA = sensor[i];
+            bool stillA = still[i];
+            var groupA = groups[i];
+            var bodyA = bodies[i];
+            float end = hi[i];
+            // A still collider pairs only with moving ones: skip straight from one to the next.
+            for (int j = stillA ? nextMoving[i + 1] : i + 1; j < n && lo[j] <= end; j = stillA ? nextMoving[j + 1] : j + 1)
+            {
+                if (!sensorA && !sensor[j]) continue;
+                if (ReferenceEquals(bodyA, bodies[j])) continue;
+                if (groupA is not null && ReferenceEquals(groupA, groups[j])) continue;
+                if (JBoundingBox.Disjoint(in boxes[i], in boxes[j])) continue;
+                if (Layers.Ignored(_ignoredLayers, layers[i], layers[j])) continue;
+                into.Add(new ContactPair(items[i], items[j]));
+            }
+        }
+    }
+
+    /// <summary>Reads every collider's body, box, layer, group and sensor kind into the arrays.</summary>
+    private void Refill()
+    {
+        _refill = false;
         int n = _count;
         var items = _items;
         int sensors = 0;
@@ -70,7 +133,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             var c = items[i];
             var body = c.Body!;
             _boxes[i] = c.WorldBox;
-            _body[i] = body.Index;
+            if (!ReferenceEquals(_body[i], body)) _body[i] = body;
             int layer = c.SceneObject.Layer;
             var group = c.Group;
             bool trigger = c.IsTrigger;
@@ -88,40 +151,10 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             _sensor[i] = isSensor;
             if (isSensor) sensors++;
         }
-        if (sensors == 0) return;
-        ChooseAxis();
-        Sort();
-        for (int i = 0; i < n; i++) _still[i] = items[i].Body!.Still;
-        var nextMoving = _nextMoving;
-        nextMoving[n] = n;
-        for (int i = n - 1; i >= 0; i--) nextMoving[i] = _still[i] ? nextMoving[i + 1] : i;
-
-        var lo = _lo;
-        var hi = _hi;
-        var boxes = _boxes;
-        var bodies = _body;
-        var layers = _layer;
-        var sensor = _sensor;
-        var still = _still;
-        var groups = _group;
-        for (int i = 0; i < n; i++)
-        {
-            bool sensorA = sensor[i];
-            bool stillA = still[i];
-            var groupA = groups[i];
-            int bodyA = bodies[i];
-            float end = hi[i];
-            // A still collider pairs only with moving ones: skip straight from one to the next.
-            for (int j = stillA ? nextMoving[i + 1] : i + 1; j < n && lo[j] <= end; j = stillA ? nextMoving[j + 1] : j + 1)
-            {
-                if (!sensorA && !sensor[j]) continue;
-                if (bodyA == bodies[j]) continue;
-                if (groupA is not null && ReferenceEquals(groupA, groups[j])) continue;
-                if (JBoundingBox.Disjoint(in boxes[i], in boxes[j])) continue;
-                if (Layers.Ignored(_ignoredLayers, layers[i], layers[j])) continue;
-                into.Add(new ContactPair(items[i], items[j]));
-            }
-        }
+        // Slots past the end let go of the bodies of removed colliders.
+        Array.Clear(_body, n, _body.Length - n);
+        Array.Clear(_group, n, _group.Length - n);
+        _sensors = sensors;
     }
 
     /// <summary>Sweeps along the axis of largest spread of the boxes' centres; moves only for a clearly larger one.</summary>
@@ -159,6 +192,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         var bodies = _body;
         var layers = _layer;
         var sensor = _sensor;
+        var still = _still;
         var groups = _group;
         int axis = _axis;
         for (int i = 0; i < n; i++)
@@ -174,8 +208,9 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             var c = items[i];
             float h = hi[i];
             var box = boxes[i];
-            int body = bodies[i], layer = layers[i];
-            bool s = sensor[i];
+            var body = bodies[i];
+            int layer = layers[i];
+            bool s = sensor[i], st = still[i];
             var group = groups[i];
             int k = i - 1;
             while (k >= 0 && lo[k] > l)
@@ -187,6 +222,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
                 bodies[k + 1] = bodies[k];
                 layers[k + 1] = layers[k];
                 sensor[k + 1] = sensor[k];
+                still[k + 1] = still[k];
                 groups[k + 1] = groups[k];
                 k--;
             }
@@ -197,6 +233,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             bodies[k + 1] = body;
             layers[k + 1] = layer;
             sensor[k + 1] = s;
+            still[k + 1] = st;
             groups[k + 1] = group;
         }
     }

@@ -11,7 +11,7 @@ namespace Engine.Tests.Physics;
 /// </summary>
 public sealed class RestingTriggerTests
 {
-    public enum Change { LayerMatrix, ObjectLayer, TriggerFlag, Disabled }
+    public enum Change { LayerMatrix, ObjectLayer, ObjectLayerAlone, TriggerFlag, Disabled }
 
     private static (HeadlessHost Host, SceneObject Trigger, SceneObject Floor, ContactLog Log) Resting(BodyKind floorKind)
     {
@@ -42,10 +42,12 @@ public sealed class RestingTriggerTests
     [Theory]
     [InlineData(Change.LayerMatrix, BodyKind.Lone)]
     [InlineData(Change.ObjectLayer, BodyKind.Lone)]
+    [InlineData(Change.ObjectLayerAlone, BodyKind.Lone)]
     [InlineData(Change.TriggerFlag, BodyKind.Lone)]
     [InlineData(Change.Disabled, BodyKind.Lone)]
     [InlineData(Change.LayerMatrix, BodyKind.Kinematic)]
     [InlineData(Change.ObjectLayer, BodyKind.Kinematic)]
+    [InlineData(Change.ObjectLayerAlone, BodyKind.Kinematic)]
     [InlineData(Change.TriggerFlag, BodyKind.Kinematic)]
     [InlineData(Change.Disabled, BodyKind.Kinematic)]
     public void A_change_to_a_resting_pair_other_than_its_pose_ends_and_restarts_the_overlap(Change change, BodyKind floorKind)
@@ -54,6 +56,8 @@ public sealed class RestingTriggerTests
         using (host)
         {
             var physics = PhysicsWorld.Of(host.World);
+            // The layer alone changes later: the matrix that makes it matter is set from the start.
+            if (change == Change.ObjectLayerAlone) physics.IgnoreLayerCollision(0, 9);
             host.RunFor(0.2f, Make.Step);
             Apply(change, physics, trigger, floor, undo: false);
             host.RunFor(0.2f, Make.Step);
@@ -73,6 +77,9 @@ public sealed class RestingTriggerTests
                 break;
             case Change.ObjectLayer:
                 physics.IgnoreLayerCollision(0, 9);
+                floor.Layer = undo ? 0 : 9;
+                break;
+            case Change.ObjectLayerAlone:
                 floor.Layer = undo ? 0 : 9;
                 break;
             case Change.TriggerFlag:
