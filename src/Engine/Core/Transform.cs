@@ -33,7 +33,14 @@ public sealed class Transform
     private long _newest;
     private long _newestAt = -1;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    // The owner's world, held here as well: every version read and every change goes to its stamp counter.
+    private readonly World _world;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _world = owner.World;
+    }
 
     public SceneObject SceneObject { get; }
     public string Name => SceneObject.Name;
@@ -53,7 +60,7 @@ public sealed class Transform
 
     private long NewestStamp()
     {
-        long now = SceneObject.World.TransformStamp;
+        long now = _world.TransformStamp;
         if (_newestAt == now) return _newest;
         long v = _stamp;
         if (_parent is { } p)
@@ -255,7 +262,7 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        _stamp = SceneObject.World.NextTransformStamp();
+        _stamp = _world.NextTransformStamp();
         _localValid = false;
         MarkSubtreeDirty();
     }

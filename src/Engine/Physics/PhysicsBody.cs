@@ -48,7 +48,13 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
     public bool Drawn;
     public int DrawnVersion;
 
-    public bool IsDynamic => Owner is { IsKinematic: false };
+    /// <summary>
+    /// A rigid body that is not kinematic. Read by every pass over the bodies, so it is kept here rather than read
+    /// through the owner; <see cref="PhysicsWorld"/> updates it when the owner's kind changes.
+    /// </summary>
+    public bool IsDynamic { get; private set; } = owner is { IsKinematic: false };
+
+    public void KindChanged() => IsDynamic = Owner is { IsKinematic: false };
     public bool IsSensor => Jitter is null;
 
     public JVector Position => Jitter is { } j ? j.Position : SensorPosition;

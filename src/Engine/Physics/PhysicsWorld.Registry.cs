@@ -300,6 +300,7 @@ public sealed partial class PhysicsWorld
 
     internal void MotionChanged(PhysicsBody pb)
     {
+        pb.KindChanged();
         if (_disposed) return;
         if (pb.Drawn) RestoreSimulatedPose(pb);
         if (pb.Jitter is { } j)
