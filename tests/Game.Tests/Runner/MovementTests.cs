@@ -39,6 +39,21 @@ public sealed class SmoothingTests
         Assert.Equal(Character.SmoothSteering(20f, 0f, 0.02f), c.currentRotate, 3);
         Assert.Equal(0f, c.rotate);
     }
+
+    [Fact]
+    public void A_body_moved_off_its_resting_sphere_is_back_on_it_after_the_next_frame()
+    {
+        using var w = new RunnerWorld();
+        var enemy = w.Map.enemyCharacter!;
+        w.Host.RunFor(1f);
+        var sphere = enemy.sphere!.Transform.Position;
+        Assert.True(Vector3.Distance(sphere, enemy.Transform.Position) < 1e-4f, "the waiting enemy stands on its sphere");
+
+        enemy.Transform.Position = sphere + new Vector3(0f, 0.5f, 2f);
+        w.Host.Step();
+        Assert.Equal(sphere, enemy.sphere.Transform.Position);
+        Assert.True(Vector3.Distance(sphere, enemy.Transform.Position) < 1e-4f, $"the enemy is at {enemy.Transform.Position}, its sphere at {sphere}");
+    }
 }
 
 [Collection(GameCollection.Name)]
