@@ -476,7 +476,11 @@ public sealed class RectTransform : Component
         Parent?.ForceUpdate();
         Sync();
         var w = ScreenToWorld(World, screenPoint);
-        Transform.Position = new Vector3(w.X, w.Y, Transform.Position.Z);
+        var at = Transform.Position;
+        // Already there (a widget held in place is placed every frame): a write would move everything below it for the
+        // layout and the raycasts.
+        if (w.X == at.X && w.Y == at.Y) return;
+        Transform.Position = new Vector3(w.X, w.Y, at.Z);
         Sync();
     }
 

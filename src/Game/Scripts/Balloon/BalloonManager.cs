@@ -72,7 +72,11 @@ public partial class BalloonManager : KRBehaviour
         // A switched body faces backwards: the V is measured from that heading instead.
         float from = MathF.Abs(yaw) > 90f ? 180f : 0f;
         float turn = Math.Clamp(Wrap(yaw - from), -MAX_STACK_TURN, MAX_STACK_TURN);
-        Transform.Rotation = root * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (from + turn) * MathF.PI / 180f);
+        var rotation = root * Quaternion.CreateFromAxisAngle(Vector3.UnitY, (from + turn) * MathF.PI / 180f);
+        // The stack mostly keeps its turn from frame to frame: an unchanged turn is not written, since a write moves
+        // every balloon under it for the physics.
+        var local = Quaternion.Inverse(parent.Rotation) * rotation;
+        if (Quaternion.Normalize(local) != Transform.LocalRotation) Transform.LocalRotation = local;
     }
 
     private static float Wrap(float degrees) => degrees - 360f * MathF.Round(degrees / 360f);
