@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -61,13 +64,29 @@ internal sealed class Lifecycle(World world)
 
     private void WakeAll(List<Behaviour> batch)
     {
-        // Stable sort by rank: equal ranks keep creation order.
-        batch.Sort(static (a, b) =>
+        // By rank, equal ranks in creation order. The keys are read once and sorted with the behaviours: a level's
+        // build wakes thousands at once, and a comparer would read each one's rank again at every comparison.
+        int n = batch.Count;
+        var keys = ArrayPool<WakeOrder>.Shared.Rent(n);
+        try
         {
-            int c = a.Rank.CompareTo(b.Rank);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        });
+            for (int i = 0; i < n; i++) keys[i] = new WakeOrder(batch[i].Rank, batch[i].Sequence);
+            keys.AsSpan(0, n).Sort(CollectionsMarshal.AsSpan(batch));
+        }
+        finally
+        {
+            ArrayPool<WakeOrder>.Shared.Return(keys);
+        }
         foreach (var b in batch) Wake(b);
+    }
+
+    private readonly record struct WakeOrder(int Rank, long Sequence) : IComparable<WakeOrder>
+    {
+        public int CompareTo(WakeOrder other)
+        {
+            int c = Rank.CompareTo(other.Rank);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
     }
 
     private void Wake(Behaviour b)

@@ -69,11 +69,17 @@ public sealed class I18nResourcesManager : BaseManager
             var map = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var member in doc.RootElement.EnumerateObject())
             {
+                // Each read of a name or a text makes a new string: read each once.
+                string name = member.Name;
                 if (member.Value.ValueKind != JsonValueKind.String)
-                    World.Log.Warning("[Ardenkit] Translation file \"" + path + "\": \"" + Shorten(member.Name) + "\" is not a text; ignored.");
-                else if (member.Name.Length > MAX_TEXT_LENGTH || member.Value.GetString()!.Length > MAX_TEXT_LENGTH)
-                    World.Log.Warning("[Ardenkit] Translation file \"" + path + "\": \"" + Shorten(member.Name) + "\" is longer than " + MAX_TEXT_LENGTH + " characters; ignored.");
-                else map[member.Name] = member.Value.GetString()!;
+                {
+                    World.Log.Warning("[Ardenkit] Translation file \"" + path + "\": \"" + Shorten(name) + "\" is not a text; ignored.");
+                    continue;
+                }
+                var text = member.Value.GetString()!;
+                if (name.Length > MAX_TEXT_LENGTH || text.Length > MAX_TEXT_LENGTH)
+                    World.Log.Warning("[Ardenkit] Translation file \"" + path + "\": \"" + Shorten(name) + "\" is longer than " + MAX_TEXT_LENGTH + " characters; ignored.");
+                else map[name] = text;
             }
             return map;
         }
