@@ -26,6 +26,8 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private bool[] _still = new bool[64];
     // For each place in the sorted order, the first place from there on whose body is not still (or the count).
     private int[] _nextMoving = new int[65];
+    // The same for bodies that are neither still nor in Jitter2 (moving sensors).
+    private int[] _nextMovingSensor = new int[65];
     private ColliderGroup?[] _group = new ColliderGroup?[64];
     private int _count;
     private int _axis = 2;
@@ -48,6 +50,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             Array.Resize(ref _sensor, size);
             Array.Resize(ref _still, size);
             Array.Resize(ref _nextMoving, size + 1);
+            Array.Resize(ref _nextMovingSensor, size + 1);
             Array.Resize(ref _group, size);
         }
         _items[_count++] = c;
@@ -90,16 +93,22 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         }
         ChooseAxis();
         Sort();
+        var sensor = _sensor;
         var nextMoving = _nextMoving;
+        var nextMovingSensor = _nextMovingSensor;
         nextMoving[n] = n;
-        for (int i = n - 1; i >= 0; i--) nextMoving[i] = still[i] ? nextMoving[i + 1] : i;
+        nextMovingSensor[n] = n;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            nextMoving[i] = still[i] ? nextMoving[i + 1] : i;
+            nextMovingSensor[i] = still[i] || !sensor[i] ? nextMovingSensor[i + 1] : i;
+        }
 
         var lo = _lo;
         var hi = _hi;
         var boxes = _boxes;
         var bodies = _body;
         var layers = _layer;
-        var sensor = _sensor;
         var groups = _group;
         for (int i = 0; i < n; i++)
         {
@@ -108,8 +117,10 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             var groupA = groups[i];
             var bodyA = bodies[i];
             float end = hi[i];
-            // A still collider pairs only with moving ones: skip straight from one to the next.
-            for (int j = stillA ? nextMoving[i + 1] : i + 1; j < n && lo[j] <= end; j = stillA ? nextMoving[j + 1] : j + 1)
+            // A still collider pairs only with moving ones, and one that is not a sensor (the long boxes of a track)
+            // only with moving sensors: skip straight from one to the next.
+            var skip = !stillA ? null : sensorA ? nextMoving : nextMovingSensor;
+            for (int j = skip is null ? i + 1 : skip[i + 1]; j < n && lo[j] <= end; j = skip is null ? j + 1 : skip[j + 1])
             {
                 if (!sensorA && !sensor[j]) continue;
                 if (ReferenceEquals(bodyA, bodies[j])) continue;
