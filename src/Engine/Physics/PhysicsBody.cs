@@ -54,7 +54,9 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
     /// </summary>
     public bool IsDynamic { get; private set; } = owner is { IsKinematic: false };
 
+    /// <summary>Reads <see cref="IsDynamic"/> again from the owner, after its kinematic flag changed.</summary>
     public void KindChanged() => IsDynamic = Owner is { IsKinematic: false };
+
     public bool IsSensor => Jitter is null;
 
     public JVector Position => Jitter is { } j ? j.Position : SensorPosition;

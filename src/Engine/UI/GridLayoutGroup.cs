@@ -22,17 +22,20 @@ public sealed class GridLayoutGroup : LayoutController, ILayoutGroup
     private GridConstraint _constraint = GridConstraint.Flexible;
     private int _constraintCount = 2;
     private TextAnchor _childAlignment = TextAnchor.UpperLeft;
-    // The world's hierarchy version and the UI's version when the children were last laid out (-1: not since a setting changed).
+    // The world's hierarchy version and the UI's version when the children were last laid out (-1, which neither
+    // version takes: not since a setting changed).
     private int _laidHierarchy = -1, _laidUi = -1;
 
-    public RectOffset Padding { get => _padding; set { _padding = value; _laidUi = -1; } }
-    public Vector2 CellSize { get => _cellSize; set { _cellSize = value; _laidUi = -1; } }
-    public Vector2 Spacing { get => _spacing; set { _spacing = value; _laidUi = -1; } }
-    public GridConstraint Constraint { get => _constraint; set { _constraint = value; _laidUi = -1; } }
-    public int ConstraintCount { get => _constraintCount; set { _constraintCount = value; _laidUi = -1; } }
-    public TextAnchor ChildAlignment { get => _childAlignment; set { _childAlignment = value; _laidUi = -1; } }
+    public RectOffset Padding { get => _padding; set { _padding = value; SettingChanged(); } }
+    public Vector2 CellSize { get => _cellSize; set { _cellSize = value; SettingChanged(); } }
+    public Vector2 Spacing { get => _spacing; set { _spacing = value; SettingChanged(); } }
+    public GridConstraint Constraint { get => _constraint; set { _constraint = value; SettingChanged(); } }
+    public int ConstraintCount { get => _constraintCount; set { _constraintCount = value; SettingChanged(); } }
+    public TextAnchor ChildAlignment { get => _childAlignment; set { _childAlignment = value; SettingChanged(); } }
 
-    internal override bool NeedsPass() => _laidUi == -1 || _laidHierarchy != World.HierarchyVersion || _laidUi != CanvasRegistry.Of(World).Version;
+    internal override bool NeedsPass() => _laidHierarchy != World.HierarchyVersion || _laidUi != CanvasRegistry.Of(World).Version;
+
+    private void SettingChanged() => _laidUi = -1;
 
     public void LayoutChildren(RectTransform rect)
     {
