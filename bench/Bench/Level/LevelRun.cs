@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Bench.Report;
+using Bench.Physics;
 using Engine.Physics;
 
 namespace Bench.Level;
@@ -59,7 +60,9 @@ public static class LevelRun
         }
         var allFactors = new List<double>();
         var levelOneFactors = new List<double>();
+        var machine = new List<double>();
         var results = new List<string>();
+        using var bare = new BareTrack();
         for (int i = 0; i < rounds; i++)
         {
             double wall = AllLevels(out double simulated, out var played);
@@ -67,8 +70,14 @@ public static class LevelRun
             results = played;
             var one = Play(new BenchGame(1));
             levelOneFactors.Add(one.Simulated / one.FramesWall);
+            machine.Add(MachineCheck(bare));
         }
-        if (verbose) Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round:\n  {string.Join("\n  ", results)}");
+        if (verbose)
+        {
+            Console.WriteLine($"level: {warmUps} warm-up rounds of every level; the last round:\n  {string.Join("\n  ", results)}");
+            Console.WriteLine("  rounds, all levels against the machine check after each: " +
+                string.Join(", ", allFactors.Select((f, i) => $"{f:F0}x at {machine[i]:F1} us")));
+        }
 
         // Phases of level 1 and of the last boss level, the runner's frames apart from the duel's.
         var runner = new PhasedFrame.Totals("runner");
@@ -87,10 +96,25 @@ public static class LevelRun
 
         yield return new Figure("all levels, building counted", "x real time", allFactors, higherIsBetter: true, TargetAllLevels,
             "main before: 870-910x over all 33 levels (320-400x before painting went lazy; 582x over the four it played)");
+        yield return new Figure("machine check between level rounds", "us/step", machine, higherIsBetter: false,
+            reference: "the bare Jitter2 track step after each round: a fixed load that is slower only when the machine is");
         yield return new Figure("level 1, frames only", "x real time", levelOneFactors, higherIsBetter: true, TargetLevelOne, "main before: 790x best, 394x median");
         yield return new Figure("duel frame allocations", "B/frame", duel.Bytes, higherIsBetter: false, reference: "main before: mean 105 B/frame");
         yield return new Figure("duel trigger candidates", "pairs/step", duel.Candidates, higherIsBetter: false, reference: "main before: 47, 22 of them one fighter's own parts; then 20-50 with the resting ones");
         yield return new Figure("duel exact overlap tests", "tests/step", duel.Tests, higherIsBetter: false, reference: "pairs whose bodies moved");
+    }
+
+    /// <summary>
+    /// Microseconds per step of the bare Jitter2 track, a fixed workload that does not change with the game: on a
+    /// shared machine it tells a slow round of the game from a slow machine.
+    /// </summary>
+    private static double MachineCheck(BareTrack bare)
+    {
+        const int warm = 200, steps = 1500;
+        for (int i = 0; i < warm; i++) bare.Step();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < steps; i++) bare.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps;
     }
 
     /// <summary>Builds and plays every level once; returns the wall-clock seconds of it all.</summary>
