@@ -85,6 +85,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// </summary>
     internal int LastTriggerCandidates { get; private set; }
     internal int LastOverlapTests { get; private set; }
+    /// <summary>The pairs the last step's trigger sweep looked at.</summary>
+    internal int LastSweepVisits => _sensorPairs.LastVisits;
 
     // ---- layers ---------------------------------------------------------------------------------
 

@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// pair of colliders on two different bodies, at least one of them a sensor and at least one of them not
 /// <see cref="PhysicsBody.Still"/>, whose world boxes overlap, whose layers may meet and which are not parts of one
 /// <see cref="ColliderGroup"/>. A sweep along one axis over all simulated colliders, kept sorted from step to step (so the
-/// insertion sort moves little), along the axis where the colliders spread most. Each pair comes out once.
+/// insertion sort moves little), along the axis where the fewest boxes overlap. Each pair comes out once.
 /// The sweep reads flat arrays, not the colliders, so that it stays in the cache. What the arrays hold besides the
 /// boxes (body, layer, group, sensor kind) changes only with colliders added or removed, a layer changed
 /// (<see cref="World.LayerVersion"/>) or a change the physics reports (<see cref="Invalidate"/>): only then are they
@@ -31,6 +31,12 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private ColliderGroup?[] _group = new ColliderGroup?[64];
     private int _count;
     private int _axis = 2;
+    // Steps between two choices of the sweep axis, and the steps left to the next one.
+    private const int AxisInterval = 16;
+    private int _axisCountdown;
+    // Scratch extents for the choice of the axis.
+    private float[] _axisLo = new float[64];
+    private float[] _axisHi = new float[64];
     // The arrays' bodies, layers, groups and sensor kinds are to be read again from the colliders.
     private bool _refill = true;
     private int _layerVersion;
@@ -44,6 +50,8 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             Array.Resize(ref _items, size);
             Array.Resize(ref _lo, size);
             Array.Resize(ref _hi, size);
+            Array.Resize(ref _axisLo, size);
+            Array.Resize(ref _axisHi, size);
             Array.Resize(ref _boxes, size);
             Array.Resize(ref _body, size);
             Array.Resize(ref _layer, size);
@@ -67,6 +75,9 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         _refill = true;
     }
 
+    /// <summary>The pairs the last sweep looked at: those whose extents overlap along its axis, less the skipped ones.</summary>
+    public int LastVisits { get; private set; }
+
     /// <summary>A collider's group or trigger flag, or a body's kind (sensor or not), may have changed.</summary>
     public void Invalidate() => _refill = true;
 
@@ -79,8 +90,10 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     public void FindPairs(List<ContactPair> into, int layerVersion)
     {
         int n = _count;
-        if (_refill || layerVersion != _layerVersion) Refill();
+        bool refill = _refill || layerVersion != _layerVersion;
+        if (refill) Refill();
         _layerVersion = layerVersion;
+        LastVisits = 0;
         if (_sensors == 0) return;
         var items = _items;
         var still = _still;
@@ -91,7 +104,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             still[i] = s;
             if (!s) _boxes[i] = items[i].WorldBox;
         }
-        ChooseAxis();
+        ChooseAxis(refill);
         Sort();
         var sensor = _sensor;
         var nextMoving = _nextMoving;
@@ -110,6 +123,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         var bodies = _body;
         var layers = _layer;
         var groups = _group;
+        int visits = 0;
         for (int i = 0; i < n; i++)
         {
             bool sensorA = sensor[i];
@@ -122,6 +136,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             var skip = !stillA ? null : sensorA ? nextMoving : nextMovingSensor;
             for (int j = skip is null ? i + 1 : skip[i + 1]; j < n && lo[j] <= end; j = skip is null ? j + 1 : skip[j + 1])
             {
+                visits++;
                 if (!sensorA && !sensor[j]) continue;
                 if (ReferenceEquals(bodyA, bodies[j])) continue;
                 if (groupA is not null && ReferenceEquals(groupA, groups[j])) continue;
@@ -130,6 +145,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
                 into.Add(new ContactPair(items[i], items[j]));
             }
         }
+        LastVisits = visits;
     }
 
     /// <summary>Reads every collider's body, box, layer, group and sensor kind into the arrays.</summary>
@@ -168,25 +184,52 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         _sensors = sensors;
     }
 
-    /// <summary>Sweeps along the axis of largest spread of the boxes' centres; moves only for a clearly larger one.</summary>
-    private void ChooseAxis()
+    /// <summary>
+    /// Every <see cref="AxisInterval"/> steps (and after a refill) counts, along each axis, the pairs whose extents
+    /// overlap on it, which is what the sweep walks, and moves to the axis with clearly the fewest. The spread of the
+    /// boxes' centres would mislead: one collider far away (a body falling off the world) makes its axis look the
+    /// widest while everything else still overlaps along it.
+    /// </summary>
+    private void ChooseAxis(bool refilled)
     {
+        if (refilled) _axisCountdown = 0;
+        if (--_axisCountdown > 0) return;
+        _axisCountdown = AxisInterval;
         int n = _count;
         if (n < 2) return;
+        long current = OverlapsAlong(_axis);
+        int best = _axis;
+        long fewest = current;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            if (axis == _axis) continue;
+            long c = OverlapsAlong(axis);
+            if (c < fewest) { fewest = c; best = axis; }
+        }
+        if (best != _axis && fewest * 4 < current * 3) _axis = best;
+    }
+
+    /// <summary>The pairs of boxes whose extents overlap along <paramref name="axis"/>.</summary>
+    private long OverlapsAlong(int axis)
+    {
+        int n = _count;
+        var lo = _axisLo;
+        var hi = _axisHi;
         var boxes = _boxes;
-        float sx = 0f, sy = 0f, sz = 0f, qx = 0f, qy = 0f, qz = 0f;
         for (int i = 0; i < n; i++)
         {
-            ref var box = ref boxes[i];
-            float x = box.Min.X + box.Max.X, y = box.Min.Y + box.Max.Y, z = box.Min.Z + box.Max.Z;
-            sx += x; sy += y; sz += z;
-            qx += x * x; qy += y * y; qz += z * z;
+            ref var b = ref boxes[i];
+            lo[i] = axis == 0 ? b.Min.X : axis == 1 ? b.Min.Y : b.Min.Z;
+            hi[i] = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
         }
-        float vx = qx - sx * sx / n, vy = qy - sy * sy / n, vz = qz - sz * sz / n;
-        float current = _axis == 0 ? vx : _axis == 1 ? vy : vz;
-        int best = vx >= vy ? (vx >= vz ? 0 : 2) : (vy >= vz ? 1 : 2);
-        float top = best == 0 ? vx : best == 1 ? vy : vz;
-        if (best != _axis && top > 1.5f * current) _axis = best;
+        Array.Sort(lo, hi, 0, n);
+        long count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float end = hi[i];
+            for (int j = i + 1; j < n && lo[j] <= end; j++) count++;
+        }
+        return count;
     }
 
     /// <summary>
