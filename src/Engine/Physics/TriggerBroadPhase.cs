@@ -32,7 +32,7 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     private int _count;
     private int _axis = 2;
     // Steps between two choices of the sweep axis, and the steps left to the next one.
-    private const int AxisInterval = 16;
+    private const int AxisInterval = 50;
     private int _axisCountdown;
     // Scratch extents for the choice of the axis.
     private float[] _axisLo = new float[64];
@@ -104,8 +104,8 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             still[i] = s;
             if (!s) _boxes[i] = items[i].WorldBox;
         }
-        ChooseAxis(refill);
         Sort();
+        ChooseAxis(refill);
         var sensor = _sensor;
         var nextMoving = _nextMoving;
         var nextMovingSensor = _nextMovingSensor;
@@ -185,10 +185,11 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
     }
 
     /// <summary>
-    /// Every <see cref="AxisInterval"/> steps (and after a refill) counts, along each axis, the pairs whose extents
-    /// overlap on it, which is what the sweep walks, and moves to the axis with clearly the fewest. The spread of the
-    /// boxes' centres would mislead: one collider far away (a body falling off the world) makes its axis look the
-    /// widest while everything else still overlaps along it.
+    /// Every <see cref="AxisInterval"/> steps (and after a refill), once this step's arrays are sorted, counts the
+    /// pairs whose extents overlap along the sweep axis, which is what the sweep walks, and along the other two; the
+    /// next step moves to the axis with clearly the fewest. The spread of the boxes' centres would mislead: one
+    /// collider far away (a body falling off the world) makes its axis look the widest while everything else still
+    /// overlaps along it.
     /// </summary>
     private void ChooseAxis(bool refilled)
     {
@@ -197,20 +198,21 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
         _axisCountdown = AxisInterval;
         int n = _count;
         if (n < 2) return;
-        long current = OverlapsAlong(_axis);
+        long current = Overlaps(_lo, _hi, n, long.MaxValue);
+        // Another axis is taken only with a quarter fewer overlaps: counting along it stops at that bound.
+        long bound = current - current / 4;
         int best = _axis;
-        long fewest = current;
         for (int axis = 0; axis < 3; axis++)
         {
             if (axis == _axis) continue;
-            long c = OverlapsAlong(axis);
-            if (c < fewest) { fewest = c; best = axis; }
+            long c = OverlapsAlong(axis, bound);
+            if (c < bound) { bound = c; best = axis; }
         }
-        if (best != _axis && fewest * 4 < current * 3) _axis = best;
+        _axis = best;
     }
 
-    /// <summary>The pairs of boxes whose extents overlap along <paramref name="axis"/>.</summary>
-    private long OverlapsAlong(int axis)
+    /// <summary>The pairs of boxes whose extents overlap along <paramref name="axis"/>, counted up to <paramref name="bound"/>.</summary>
+    private long OverlapsAlong(int axis, long bound)
     {
         int n = _count;
         var lo = _axisLo;
@@ -223,8 +225,14 @@ internal sealed class TriggerBroadPhase(uint[] ignoredLayers)
             hi[i] = axis == 0 ? b.Max.X : axis == 1 ? b.Max.Y : b.Max.Z;
         }
         Array.Sort(lo, hi, 0, n);
+        return Overlaps(lo, hi, n, bound);
+    }
+
+    /// <summary>Pairs of extents sorted by their low ends that overlap, counted up to <paramref name="bound"/>.</summary>
+    private static long Overlaps(float[] lo, float[] hi, int n, long bound)
+    {
         long count = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < n && count < bound; i++)
         {
             float end = hi[i];
             for (int j = i + 1; j < n && lo[j] <= end; j++) count++;
