@@ -81,10 +81,10 @@ public sealed partial class PhysicsWorld
     private void FindCollisions()
     {
         var current = _collisions.Current;
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = DynamicBodies();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var pb = _bodies[i];
-            if (!pb.IsDynamic) continue;
+            var pb = bodies[i];
             foreach (var arbiter in pb.Jitter!.Contacts)
             {
                 if (!TryResolve(arbiter, out var p1, out var p2, out var c1, out var c2)) continue;
@@ -146,10 +146,10 @@ public sealed partial class PhysicsWorld
     private void DropArbiters(Func<Collider, Collider, PhysicsWorld, bool> match, Collider? only)
     {
         _arbiterScratch.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = DynamicBodies();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var pb = _bodies[i];
-            if (!pb.IsDynamic) continue;
+            var pb = bodies[i];
             foreach (var arbiter in pb.Jitter!.Contacts)
             {
                 if (!TryResolve(arbiter, out _, out _, out var c1, out var c2)) continue;

@@ -17,9 +17,11 @@ public sealed partial class PhysicsWorld
     void IFixedStepSystem.BeforeFixedSteps()
     {
         if (_disposed) return;
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only dynamic bodies are drawn apart from their simulated pose: a change of kind puts them back first.
+        var bodies = DynamicBodies();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var pb = _bodies[i];
+            var pb = bodies[i];
             if (pb.Drawn) RestoreSimulatedPose(pb);
         }
     }
@@ -28,10 +30,11 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed) return;
         float fraction = _world.Clock.FixedStepFraction;
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = DynamicBodies();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var pb = _bodies[i];
-            if (!pb.IsDynamic || pb.Jitter is not { } j) continue;
+            var pb = bodies[i];
+            if (pb.Jitter is not { } j) continue;
             int version = pb.Transform.Version;
             if (version != pb.SyncedVersion && !(pb.Drawn && version == pb.DrawnVersion))
             {
@@ -46,6 +49,18 @@ public sealed partial class PhysicsWorld
             pb.Drawn = true;
             pb.DrawnVersion = pb.Transform.Version;
         }
+    }
+
+    private List<PhysicsBody> DynamicBodies()
+    {
+        if (_dynamicBodiesStale)
+        {
+            _dynamicBodiesStale = false;
+            _dynamicBodies.Clear();
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].IsDynamic) _dynamicBodies.Add(_bodies[i]);
+        }
+        return _dynamicBodies;
     }
 
     /// <summary>Puts a transform that holds a drawn pose back on the simulated pose (unless it was moved since).</summary>

@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld
     {
         pb.Index = _bodies.Count;
         _bodies.Add(pb);
+        _dynamicBodiesStale = true;
     }
 
     private void RemoveBody(PhysicsBody pb)
@@ -98,6 +99,7 @@ public sealed partial class PhysicsWorld
         moved.Index = pb.Index;
         _bodies.RemoveAt(last);
         pb.Index = -1;
+        _dynamicBodiesStale = true;
         if (pb.Jitter is { } j)
         {
             pb.SensorPosition = j.Position;
@@ -301,6 +303,7 @@ public sealed partial class PhysicsWorld
     internal void MotionChanged(PhysicsBody pb)
     {
         pb.KindChanged();
+        _dynamicBodiesStale = true;
         if (_disposed) return;
         if (pb.Drawn) RestoreSimulatedPose(pb);
         if (pb.Jitter is { } j)

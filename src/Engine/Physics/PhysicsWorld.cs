@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly World _world;
     private readonly JWorld _jitter;
     private readonly List<PhysicsBody> _bodies = new();
+    // The dynamic ones among them, in the same order; gathered again after a body is added or removed or changes kind.
+    private readonly List<PhysicsBody> _dynamicBodies = new();
+    private bool _dynamicBodiesStale = true;
     private readonly uint[] _ignoredLayers = new uint[Layers.Count];
     private readonly ContactEvents _triggers;
     private readonly ContactEvents _collisions;

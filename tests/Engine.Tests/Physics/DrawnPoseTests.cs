@@ -88,4 +88,31 @@ public sealed class DrawnPoseTests
         host.RunFor(0.3f, 1f / 75f);
         Assert.Equal(at, rb.Transform.Position);
     }
+
+    public enum Arrival { AddedLater, TurnedDynamic }
+
+    [Theory]
+    [InlineData(Arrival.AddedLater)]
+    [InlineData(Arrival.TurnedDynamic)]
+    public void A_body_that_becomes_dynamic_after_the_world_has_run_is_drawn_blended(Arrival arrival)
+    {
+        using var host = new HeadlessHost();
+        PhysicsWorld.Of(host.World).Gravity = Vector3.Zero;
+        var early = arrival == Arrival.TurnedDynamic ? Make.Sphere(host, "ball", Vector3.Zero, kind: BodyKind.Kinematic) : null;
+        float dt = 1f / 60f;
+        host.RunFor(0.3f, dt);
+        var rb = (early ?? Make.Sphere(host, "ball", Vector3.Zero)).GetComponent<RigidBody>()!;
+        rb.IsKinematic = false;
+        rb.Drag = 0f;
+        rb.Velocity = new Vector3(Speed, 0f, 0f);
+        host.RunFor(0.2f, dt);
+        float last = rb.Transform.Position.X;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(dt);
+            float x = rb.Transform.Position.X;
+            Assert.Equal(Speed * dt, x - last, 4);
+            last = x;
+        }
+    }
 }
