@@ -27,6 +27,8 @@ public sealed class Transform
     private StrongBox<Matrix4x4>? _worldToLocal;
     private bool _inverseValid;
     private bool _dirty = true;
+    // How many children are not dirty: marking the subtree visits those only, not every dirty leaf below.
+    private int _cleanChildren;
     // The world's transform-change counter at this transform's last own change (local values or parent).
     private long _stamp;
     // The newest stamp up the chain as of the world's transform stamp _newestAt (see Version).
@@ -206,11 +208,15 @@ public sealed class Transform
             throw new InvalidOperationException("Objects of different worlds cannot be parented.");
 
         var pos = Position; var rot = Rotation; var scale = LossyScale;
-        _parent?._children!.Remove(this);
         if (_parent is null) SceneObject.World.RemoveRoot(SceneObject);
+        else Unlink();
         _parent = parent;
         if (parent is null) SceneObject.World.AddRoot(SceneObject);
-        else (parent._children ??= new List<Transform>()).Add(this);
+        else
+        {
+            (parent._children ??= new List<Transform>()).Add(this);
+            if (!_dirty) parent._cleanChildren++;
+        }
 
         if (worldPositionStays)
         {
@@ -227,8 +233,15 @@ public sealed class Transform
     internal void DetachForDestroy()
     {
         if (_parent is null) SceneObject.World.RemoveRoot(SceneObject);
-        else _parent._children!.Remove(this);
+        else Unlink();
         _parent = null;
+    }
+
+    // Leaves the parent's children, taking this transform's share of its clean count along.
+    private void Unlink()
+    {
+        _parent!._children!.Remove(this);
+        if (!_dirty) _parent._cleanChildren--;
     }
 
     public int GetSiblingIndex() => _parent is null ? SceneObject.World.RootIndex(SceneObject) : _parent._children!.IndexOf(this);
@@ -267,13 +280,20 @@ public sealed class Transform
         MarkSubtreeDirty();
     }
 
-    // A dirty transform's descendants are all dirty already: refreshing one refreshes its parents first.
+    // A dirty transform's descendants are all dirty already: refreshing one refreshes its parents first. So only
+    // clean children need marking, and the walk stops once none is left.
     private void MarkSubtreeDirty()
     {
         if (_dirty) return;
         _dirty = true;
-        if (_children is { } children)
-            foreach (var child in CollectionsMarshal.AsSpan(children)) child.MarkSubtreeDirty();
+        if (_parent is { } parent) parent._cleanChildren--;
+        if (_cleanChildren == 0) return;
+        var children = CollectionsMarshal.AsSpan(_children);
+        for (int i = 0; i < children.Length && _cleanChildren > 0; i++)
+        {
+            var child = children[i];
+            if (!child._dirty) child.MarkSubtreeDirty();
+        }
     }
 
     // The check stays small enough to be inlined into every getter; the work is out of line.
@@ -304,6 +324,7 @@ public sealed class Transform
         }
         _inverseValid = false;
         _dirty = false;
+        if (_parent is { } parent) parent._cleanChildren++;
     }
 
     private static Matrix4x4 LocalMatrix(Vector3 position, Quaternion q, Vector3 scale)

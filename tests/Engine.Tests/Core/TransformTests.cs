@@ -155,4 +155,51 @@ public class TransformTests
             Assert.True(Vector3.Distance(expected.Translation, leaf.Position) < 1e-2f, $"case {i}: {expected.Translation} vs {leaf.Position}");
         }
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Random_edits_reparents_reads_and_destroys_never_leave_a_stale_world_pose(int seed)
+    {
+        // Whatever mix of local changes, reparenting, partial reads and destruction came before, every transform's
+        // world matrix is its local matrix on its parent's, exactly.
+        using var world = new World(1);
+        var random = new Random(seed);
+        float Next(float range) => (float)(random.NextDouble() * 2 - 1) * range;
+        var alive = new List<Transform>();
+        for (int i = 0; i < 30; i++) alive.Add(world.CreateObject("t" + i).Transform);
+        Transform Any() => alive[random.Next(alive.Count)];
+
+        void Check(Transform t)
+        {
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            var expected = t.Parent is { } p ? local * p.LocalToWorld : local;
+            Assert.Equal(expected, t.LocalToWorld);
+        }
+
+        for (int op = 0; op < 3000; op++)
+        {
+            var t = Any();
+            switch (random.Next(8))
+            {
+                case 0: t.LocalPosition = new Vector3(Next(5f), Next(5f), Next(5f)); break;
+                case 1: t.LocalRotation = Quaternion.Normalize(new Quaternion(Next(1f), Next(1f), Next(1f), 1f)); break;
+                case 2: t.LocalScale = new Vector3(1f + Next(0.3f), 1f + Next(0.3f), 1f + Next(0.3f)); break;
+                case 3:
+                    var parent = random.Next(4) == 0 ? null : Any();
+                    if (parent is null || !parent.IsChildOf(t)) t.SetParent(parent, worldPositionStays: random.Next(2) == 0);
+                    break;
+                case 4:
+                    if (alive.Count < 10) break;
+                    var gone = t.SceneObject;
+                    world.DestroyImmediate(gone);
+                    alive.RemoveAll(x => x.SceneObject.IsDestroyed);
+                    while (alive.Count < 30) alive.Add(world.CreateObject("n" + op + "_" + alive.Count, random.Next(2) == 0 ? Any() : null).Transform);
+                    break;
+                default: Check(t); break;
+            }
+            if (op % 100 == 99) foreach (var x in alive) Check(x);
+        }
+    }
 }
