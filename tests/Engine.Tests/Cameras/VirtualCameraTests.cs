@@ -78,6 +78,29 @@ public class VirtualCameraTests
     }
 
     [Theory]
+    [InlineData(1f, 1f / 60f, 0.25f, 1f / 60f)]
+    [InlineData(1f, 1f / 60f, 0f, 1f / 60f)]
+    [InlineData(1f, 1f / 60f, 1f, 1f / 20f)]
+    public void A_new_damping_or_frame_time_closes_the_gap_by_its_own_share_from_the_next_frame(float before, float dtBefore, float after, float dtAfter)
+    {
+        using var s = new CameraTestScene(blend: 0f);
+        var target = s.Host.World.CreateObject("fighter").Transform;
+        var rig = s.Rig("runner", Vector3.Zero, 10);
+        rig.Follow = target;
+        rig.FollowOffset = Vector3.Zero;
+        rig.XDamping = before;
+        s.Host.Step(dtBefore);
+        target.Position = new Vector3(10, 0, 0);
+        for (int i = 0; i < 5; i++) s.Host.Step(dtBefore);
+        float x = rig.Transform.Position.X;
+        rig.XDamping = after;
+        s.Host.Step(dtAfter);
+        // A damping time d closes 99 % of the gap in d seconds: the share closed in dt is 1 − 100^(−dt / d).
+        float share = after == 0f ? 1f : 1f - MathF.Pow(100f, -dtAfter / after);
+        Assert.Equal(x + (10f - x) * share, rig.Transform.Position.X, 3);
+    }
+
+    [Theory]
     [InlineData(BindingMode.WorldSpace, 0f, 0f, -10f)]
     [InlineData(BindingMode.LockToTargetWithWorldUp, -10f, 0f, 0f)]
     [InlineData(BindingMode.LockToTarget, -10f, 0f, 0f)]
