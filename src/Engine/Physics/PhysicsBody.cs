@@ -79,7 +79,10 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
         PoseChanged = true;
     }
 
-    /// <summary>Brings every collider's world box to the current pose and shapes.</summary>
+    /// <summary>
+    /// Brings every collider's world box to the current pose and shapes. A sphere's is its centre plus and minus its
+    /// radius whatever it is turned by; other shapes ask Jitter2 (through the offset's support points, when offset).
+    /// </summary>
     public void RefreshBoxes()
     {
         var position = Position;
@@ -88,7 +91,13 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            c.Shape!.CalculateBoundingBox(in orientation, in position, out c.WorldBox);
+            if (c.Inner is SphereShape sphere)
+            {
+                var centre = c.Offset is { } offset ? position + JVector.Transform(offset.Translation, orientation) : position;
+                var reach = new JVector(sphere.Radius);
+                c.WorldBox = new JBoundingBox(centre - reach, centre + reach);
+            }
+            else c.Shape!.CalculateBoundingBox(in orientation, in position, out c.WorldBox);
         }
         BoxesDirty = false;
     }

@@ -56,4 +56,40 @@ public sealed class TriggerSweepTests
             Assert.Equal(["trigger-enter:bob5"], log.Events.Select(e => e[..e.IndexOf('@')]));
         }
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(30f, 70f, -20f)]
+    [InlineData(-120f, 45f, 160f)]
+    public void An_offset_sphere_on_a_turned_body_is_boxed_where_its_shape_reaches(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var body = host.World.CreateObject("body");
+        body.Transform.Position = new Vector3(1, 2, 3);
+        body.Transform.EulerAngles = new Vector3(x, y, z);
+        body.AddComponent(new RigidBody { IsKinematic = true });
+        var part = host.World.CreateObject("hand", body.Transform);
+        part.Transform.LocalPosition = new Vector3(0.7f, -0.3f, 1.9f);
+        var sphere = part.AddComponent(new SphereCollider { Radius = 0.4f, IsTrigger = true });
+        host.Step(Make.Step);
+        host.Step(Make.Step);
+
+        var pb = sphere.Body!;
+        sphere.Shape!.CalculateBoundingBox(pb.Orientation, pb.Position, out var reached);
+        var centre = part.Transform.Position;
+        foreach (var (got, want, around) in new[]
+        {
+            (sphere.WorldBox.Min, reached.Min, centre - new Vector3(0.4f)),
+            (sphere.WorldBox.Max, reached.Max, centre + new Vector3(0.4f)),
+        })
+        {
+            Assert.Equal(want.X, got.X, 3);
+            Assert.Equal(want.Y, got.Y, 3);
+            Assert.Equal(want.Z, got.Z, 3);
+            Assert.Equal(around.X, got.X, 3);
+            Assert.Equal(around.Y, got.Y, 3);
+            Assert.Equal(around.Z, got.Z, 3);
+        }
+    }
 }
