@@ -49,10 +49,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < previous.Length; i++)
         {
             ref readonly var pair = ref previous[i];
+            // A change of layer, layer matrix, group or trigger flag has made its body not still (see FindPairs).
             if (pair.A.Body is not { Still: true } || pair.B.Body is not { Still: true }) continue;
             if (pair.A.Shape is null || pair.B.Shape is null) continue;
-            if (!pair.A.IsTrigger && !pair.B.IsTrigger) continue;
-            if (IgnoresLayers(pair.A.SceneObject.Layer, pair.B.SceneObject.Layer) || SameGroup(pair.A, pair.B)) continue;
             _triggers.Keep(i);
         }
         var candidates = CollectionsMarshal.AsSpan(_triggerCandidates);
