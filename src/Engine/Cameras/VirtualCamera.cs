@@ -17,8 +17,6 @@ public sealed class VirtualCamera : Behaviour
     private const float NegligibleResidual = 4.6051702f;
 
     private bool _hasState;
-    // The share of the gap each damping closes in a frame, kept while the damping and the frame time stay the same.
-    private ClosedShare _xShare, _yShare, _zShare, _lookShare;
 
     /// <summary>Higher wins; among equal priorities the rig enabled most recently wins.</summary>
     public int Priority { get; set; } = 10;
@@ -89,7 +87,7 @@ public sealed class VirtualCamera : Behaviour
             else
             {
                 var gap = Vector3.Transform(desired - position, Quaternion.Inverse(frame));
-                gap = new Vector3(gap.X * _xShare.Of(XDamping, dt), gap.Y * _yShare.Of(YDamping, dt), gap.Z * _zShare.Of(ZDamping, dt));
+                gap = new Vector3(gap.X * Closed(XDamping, dt), gap.Y * Closed(YDamping, dt), gap.Z * Closed(ZDamping, dt));
                 position += Vector3.Transform(gap, frame);
             }
         }
@@ -100,7 +98,7 @@ public sealed class VirtualCamera : Behaviour
             if (dir.LengthSquared() > 1e-10f)
             {
                 var desired = Transform.LookRotation(dir, Vector3.UnitY);
-                rotation = _hasState ? Quaternion.Normalize(Quaternion.Slerp(rotation, desired, _lookShare.Of(LookAtDamping, dt))) : desired;
+                rotation = _hasState ? Quaternion.Normalize(Quaternion.Slerp(rotation, desired, Closed(LookAtDamping, dt))) : desired;
             }
         }
 
@@ -137,24 +135,5 @@ public sealed class VirtualCamera : Behaviour
         if (damping <= 0f) return 1f;
         if (dt <= 0f) return 0f;
         return 1f - MathF.Exp(-NegligibleResidual * dt / damping);
-    }
-
-    /// <summary><see cref="Closed"/> for one damping, worked out again only when the damping or the frame time changes.</summary>
-    private struct ClosedShare
-    {
-        private float _damping, _dt, _share;
-        private bool _known;
-
-        public float Of(float damping, float dt)
-        {
-            if (!_known || damping != _damping || dt != _dt)
-            {
-                _damping = damping;
-                _dt = dt;
-                _share = Closed(damping, dt);
-                _known = true;
-            }
-            return _share;
-        }
     }
 }

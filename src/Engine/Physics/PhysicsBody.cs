@@ -79,10 +79,7 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
         PoseChanged = true;
     }
 
-    /// <summary>
-    /// Brings every collider's world box to the current pose and shapes. A sphere's is its centre plus and minus its
-    /// radius whatever it is turned by; other shapes ask Jitter2 (through the offset's support points, when offset).
-    /// </summary>
+    /// <summary>Brings every collider's world box to the current pose and shapes.</summary>
     public void RefreshBoxes()
     {
         var position = Position;
@@ -91,13 +88,7 @@ internal sealed class PhysicsBody(PhysicsWorld world, Transform transform, Rigid
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Inner is SphereShape sphere)
-            {
-                var centre = c.Offset is { } offset ? position + JVector.Transform(offset.Translation, orientation) : position;
-                var reach = new JVector(sphere.Radius);
-                c.WorldBox = new JBoundingBox(centre - reach, centre + reach);
-            }
-            else c.Shape!.CalculateBoundingBox(in orientation, in position, out c.WorldBox);
+            c.Shape!.CalculateBoundingBox(in orientation, in position, out c.WorldBox);
         }
         BoxesDirty = false;
     }

@@ -7,7 +7,7 @@ namespace Engine.Tests.Physics;
 /// <summary>
 /// The sweep that finds trigger candidates runs along the axis where the fewest boxes overlap. A body far from all
 /// the others (one falling off the world) must not turn it onto an axis along which everything else overlaps, and
-/// whatever the axis, the overlaps found stay the same.
+/// whatever the axis, the overlaps found stay the same. The boxes it reads sit where the shapes reach.
 /// </summary>
 public sealed class TriggerSweepTests
 {
@@ -75,21 +75,14 @@ public sealed class TriggerSweepTests
         host.Step(Make.Step);
         host.Step(Make.Step);
 
-        var pb = sphere.Body!;
-        sphere.Shape!.CalculateBoundingBox(pb.Orientation, pb.Position, out var reached);
+        // The box the sweep reads is the sphere's reach around where the part is in the world.
         var centre = part.Transform.Position;
-        foreach (var (got, want, around) in new[]
-        {
-            (sphere.WorldBox.Min, reached.Min, centre - new Vector3(0.4f)),
-            (sphere.WorldBox.Max, reached.Max, centre + new Vector3(0.4f)),
-        })
+        var reach = new Vector3(0.4f);
+        foreach (var (got, want) in new[] { (sphere.WorldBox.Min, centre - reach), (sphere.WorldBox.Max, centre + reach) })
         {
             Assert.Equal(want.X, got.X, 3);
             Assert.Equal(want.Y, got.Y, 3);
             Assert.Equal(want.Z, got.Z, 3);
-            Assert.Equal(around.X, got.X, 3);
-            Assert.Equal(around.Y, got.Y, 3);
-            Assert.Equal(around.Z, got.Z, 3);
         }
     }
 }
