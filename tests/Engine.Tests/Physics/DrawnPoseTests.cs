@@ -28,6 +28,20 @@ public sealed class DrawnPoseTests
         return (host, rb);
     }
 
+    /// <summary>Steps <paramref name="frames"/> frames, asserting the drawn body moves Speed × dt each; returns where it ends.</summary>
+    private static float AdvancesEvenly(HeadlessHost host, RigidBody rb, float dt, int frames)
+    {
+        float last = rb.Transform.Position.X;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step(dt);
+            float x = rb.Transform.Position.X;
+            Assert.Equal(Speed * dt, x - last, 4);
+            last = x;
+        }
+        return last;
+    }
+
     [Theory]
     [InlineData(60)]
     [InlineData(75)]
@@ -39,14 +53,7 @@ public sealed class DrawnPoseTests
         var watch = rb.SceneObject.AddComponent(new PoseWatch { Body = rb });
         float dt = 1f / hz;
         host.RunFor(0.2f, dt);
-        float last = rb.Transform.Position.X;
-        for (int i = 0; i < 2 * hz; i++)
-        {
-            host.Step(dt);
-            float x = rb.Transform.Position.X;
-            Assert.Equal(Speed * dt, x - last, 4);
-            last = x;
-        }
+        float last = AdvancesEvenly(host, rb, dt, 2 * hz);
         // A step behind at most: the simulation leads, and drawing never runs ahead of it.
         Assert.InRange(rb.Position.X - last, 0f, Speed * Clock.DefaultFixedDeltaTime + 1e-4f);
         Assert.Equal(0f, watch.WorstGap);
@@ -106,13 +113,6 @@ public sealed class DrawnPoseTests
         rb.Drag = 0f;
         rb.Velocity = new Vector3(Speed, 0f, 0f);
         host.RunFor(0.2f, dt);
-        float last = rb.Transform.Position.X;
-        for (int i = 0; i < 60; i++)
-        {
-            host.Step(dt);
-            float x = rb.Transform.Position.X;
-            Assert.Equal(Speed * dt, x - last, 4);
-            last = x;
-        }
+        AdvancesEvenly(host, rb, dt, 60);
     }
 }
