@@ -1,4 +1,5 @@
 using BalloonDuel;
+using Engine.UI;
 using Game.Tests.Support;
 using States = BalloonDuel.Game.States;
 
@@ -71,5 +72,42 @@ public class HudBossTests
         using var g = new GameWorld(seed: p => GameWorld.SetStored(p, DataManager.LEVEL_BOSS, 3));
         g.Enter(States.Playing);
         Assert.Equal("BossIconRandom", g.Game.menuGame.bossIconPrevision.Sprite!.Name);
+    }
+
+    [Theory]
+    [InlineData(false, 540, 1170)]
+    [InlineData(true, 540, 1170)]
+    [InlineData(true, 1080, 1920)]
+    public void The_top_widgets_of_the_runner_never_cover_one_another(bool bossLevel, int width, int height)
+    {
+        // From level 6 on the switch button shows in the top corner, boss levels included.
+        using var g = new GameWorld(seed: p =>
+        {
+            GameWorld.SetStored(p, DataManager.LEVEL, 22);
+            if (bossLevel)
+            {
+                GameWorld.SetStored(p, DataManager.BOSS_READY, 1);
+                GameWorld.SetStored(p, DataManager.LEVEL_BOSS, 2);
+            }
+        });
+        g.World.Screen.Width = width;
+        g.World.Screen.Height = height;
+        g.Enter(States.Playing);
+        g.Host.RunFor(0.2f);
+        var hud = g.Game.menuGame;
+        Assert.True(hud.switchButton.SceneObject.ActiveInHierarchy);
+
+        var shown = new[] { hud.levelText!.SceneObject.Transform.Parent!.SceneObject, hud.UIBoss, hud.UIBossPrevision, hud.bBack.SceneObject, hud.switchButton.SceneObject }
+            .Where(o => o.ActiveInHierarchy)
+            .Select(o => (o.Name, Rect: o.GetComponent<RectTransform>()!.ScreenRect))
+            .ToList();
+        Assert.Equal(4, shown.Count);
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i].Rect, shown[j].Rect);
+                bool apart = a.X + a.Width <= b.X || b.X + b.Width <= a.X || a.Y + a.Height <= b.Y || b.Y + b.Height <= a.Y;
+                Assert.True(apart, $"{shown[i].Name} {a} covers {shown[j].Name} {b}");
+            }
     }
 }

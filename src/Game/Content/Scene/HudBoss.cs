@@ -7,7 +7,7 @@ namespace BalloonDuel.Content;
 /// <summary>
 /// The HUD's boss widgets under the level caption. On ordinary levels: a pill holding one step per ordinary win
 /// towards the next boss (a dim ring, filled with a yellow dot once reached) and, last, the next boss's icon. On
-/// boss levels: the boss's icon over a "Boss!" banner, beside the level caption.
+/// boss levels, in the same place: the boss's icon beside a "Boss!" banner.
 /// </summary>
 public static class HudBoss
 {
@@ -33,12 +33,14 @@ public static class HudBoss
         hud.bossIconPrevision = Icon(UiKit.Rect(iconCell, "bossIconPrevision", Middle, Vector2.Zero, new Vector2(CELL * 1.3f)));
         hud.UIBossPrevision = prevision.SceneObject;
 
-        // Beside the level caption, so the boss's balloons above it stay in view.
-        var boss = UiKit.Rect(hudRt, "UIBoss", new Vector2(0.5f, 1f), new Vector2(395f, -175f), new Vector2(220f, 230f));
-        hud.bossIcon = Icon(UiKit.Rect(boss, "bossIcon", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(160f)));
-        var banner = UiKit.Rect(boss, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(200f, 64f));
+        // In the row's place under the level caption (the two never show together), no lower than the row, so the
+        // boss's balloons stay in view; the corners beside the caption hold the back and switch buttons.
+        var boss = UiKit.Rect(hudRt, "UIBoss", new Vector2(0.5f, 1f), new Vector2(0f, -285f), new Vector2(CELL * 4.4f, CELL * 1.5f));
+        kit.RoundedImage(boss, UiKit.Pill, CELL * 0.75f).RaycastTarget = false;
+        hud.bossIcon = Icon(UiKit.Rect(boss, "bossIcon", new Vector2(0f, 0.5f), new Vector2(CELL * 0.85f, 0f), new Vector2(CELL * 1.3f)));
+        var banner = UiKit.Rect(boss, "Banner", new Vector2(1f, 0.5f), new Vector2(-CELL * 1.35f, 0f), new Vector2(CELL * 2.3f, 64f));
         kit.RoundedImage(banner, UiKit.Pink, 32f).RaycastTarget = false;
-        UiKit.Label(UiKit.Rect(banner, "Label", Middle, Vector2.Zero, new Vector2(190f, 56f)), "Boss!", 44f, Color.White);
+        UiKit.Label(UiKit.Rect(banner, "Label", Middle, Vector2.Zero, new Vector2(CELL * 2.2f, 56f)), "Boss!", 44f, Color.White);
         hud.UIBoss = boss.SceneObject;
         hud.UIBoss.SetActive(false);
     }
