@@ -50,9 +50,12 @@ public static class LevelRun
     {
         int warmUps = 0, stale = 0;
         double warmBest = double.MaxValue;
+        // The machine check warms up with the rounds: its first measured check then runs on compiled code too.
+        using var bare = new BareTrack();
         while (warmUps < MaxWarmUps && (warmUps < MinWarmUps || stale < 2))
         {
             double w = AllLevels(out _, out _);
+            MachineCheck(bare);
             warmUps++;
             if (w < warmBest * 0.98) stale = 0;
             else stale++;
@@ -62,7 +65,6 @@ public static class LevelRun
         var levelOneFactors = new List<double>();
         var machine = new List<double>();
         var results = new List<string>();
-        using var bare = new BareTrack();
         for (int i = 0; i < rounds; i++)
         {
             double wall = AllLevels(out double simulated, out var played);
